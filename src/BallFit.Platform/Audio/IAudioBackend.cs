@@ -1,0 +1,15 @@
+namespace BallFit.Platform.Audio;
+
+/// <summary>Where audio sources send their sound: the audio device, or nowhere.</summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>Starts (or restarts) the source's clip.</summary>
+    void Play(AudioSource source);
+    void Stop(AudioSource source);
+    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
+    /// <summary>Applies a change of the source's volume to what is playing.</summary>
+    void VolumeChanged(AudioSource source);
+    bool IsPlaying(AudioSource source);
+    /// <summary>Called once a frame (streams refill, finished one-shots are released).</summary>
+    void Update();
+}

@@ -1,0 +1,8 @@
+namespace BallFit.Platform.Device;
+
+public enum Reachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

@@ -1,0 +1,64 @@
+using BallFit.Platform.Input;
+using BallFit.Platform.Physics;
+
+namespace BallFit.Platform.Hosting;
+
+/// <summary>The frame loop, written once; the window and headless hosts drive it.</summary>
+public sealed class GameHost
+{
+    private readonly IInputSource _input;
+    private readonly IFrameRenderer? _renderer;
+    private const float MaxPhysicsDebt = 0.25f;
+    private float _physicsDebt;
+
+    public GameHost(GameServices services, IInputSource input, IFrameRenderer? renderer)
+    {
+        Services = services;
+        _input = input;
+        _renderer = renderer;
+    }
+
+    public GameServices Services { get; }
+
+    /// <summary>Runs one frame covering <paramref name="frameTime"/> seconds.</summary>
+    public void RunFrame(float frameTime)
+    {
+        var scenes = Services.Scenes;
+        Services.Clock.Advance(frameTime);
+
+        // 1. A requested scene load takes effect; the new scene's objects run their scene-load hooks.
+        if (scenes.ApplyPendingLoad()) _physicsDebt = 0;
+        var scene = scenes.ActiveScene;
+        if (scene == null) return;
+
+        // 2. Start-up before the first frame.
+        scene.RunStartups();
+
+        // 3. Physics at a fixed rate; the world dispatches trigger and contact callbacks after each step.
+        // A long stall (a debugger, a slow load) must not make the next frame run hundreds of steps.
+        _physicsDebt = MathF.Min(_physicsDebt + frameTime, MaxPhysicsDebt);
+        while (_physicsDebt >= PhysicsWorld.FixedStep - 1e-6f)
+        {
+            _physicsDebt -= PhysicsWorld.FixedStep;
+            scene.Physics.Step(PhysicsWorld.FixedStep);
+        }
+
+        // 4. Input, once.
+        Services.Input.BeginFrame();
+        _input.Sample(Services.Input);
+        Services.MainThread.RunPending();
+
+        // 5. Per-frame handlers in hierarchy order.
+        scene.RunFrameHandlers();
+
+        // 6. Frame tasks.
+        scene.Tasks.ResumeAll();
+
+        Services.Audio.Update();
+        // The frame's preference writes become durable here.
+        Services.Store.Commit();
+
+        // 7. Draw.
+        _renderer?.Render(scene);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using BallFit.Platform.Audio;
+using BallFit.Platform.Device;
+using BallFit.Platform.Input;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Storage;
+
+namespace BallFit.Platform.Hosting;
+
+/// <summary>
+/// Runs the game's frame without a window at a fixed frame time: for tests, the bot and benchmarks.
+/// Owns a store in its own directory (a temporary one unless given) and a silent audio backend.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string? _tempDirectory;
+
+    public HeadlessHost(SceneCatalog catalog, HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        FrameTime = options.FrameTime;
+        string directory = options.DataDirectory ?? (_tempDirectory = CreateTempDirectory());
+        DataDirectory = directory;
+        Log = new GameLog(options.LogWriter);
+        Store = PreferenceStore.Open(directory, Log.Warning);
+        Device = new DeviceServices(Log, options.Language, options.Culture, options.Now, () => options.Reachability, _ => { });
+        Audio = new SilentAudioBackend();
+        Services = new GameServices(Store, Device, Audio, catalog);
+        Services.Screen.Width = options.ScreenWidth;
+        Services.Screen.Height = options.ScreenHeight;
+        Input = new ScriptedInput();
+        Host = new GameHost(Services, Input, null);
+    }
+
+    public GameHost Host { get; }
+    public GameServices Services { get; }
+    public ScriptedInput Input { get; }
+    public PreferenceStore Store { get; }
+    public DeviceServices Device { get; }
+    public SilentAudioBackend Audio { get; }
+    public GameLog Log { get; }
+    public string DataDirectory { get; }
+    public float FrameTime { get; set; }
+
+    public Scene Scene => Services.Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded yet.");
+
+    /// <summary>Requests the scene and runs the frame that loads it.</summary>
+    public Scene LoadScene(int buildIndex)
+    {
+        Services.Scenes.LoadScene(buildIndex);
+        Step();
+        return Scene;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.RunFrame(FrameTime);
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within <paramref name="maxSeconds"/> of game time.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        double end = Services.Clock.GameTime + maxSeconds;
+        while (!condition())
+        {
+            if (Services.Clock.GameTime >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Step(frames);
+    }
+
+    public void Dispose()
+    {
+        Services.Scenes.ActiveScene?.Unload();
+        Store.Dispose();
+        Audio.Dispose();
+        if (_tempDirectory != null)
+        {
+            try { Directory.Delete(_tempDirectory, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static string CreateTempDirectory()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "ballfit-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}
+
+public sealed class HeadlessOptions
+{
+    public float FrameTime { get; init; } = 1f / 60f;
+    public string? DataDirectory { get; init; }
+    public string Language { get; init; } = SystemLanguage.English;
+    public CultureInfo Culture { get; init; } = CultureInfo.InvariantCulture;
+    public Func<DateTime>? Now { get; init; }
+    public Reachability Reachability { get; init; } = Reachability.NotReachable;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 800;
+    public TextWriter? LogWriter { get; init; }
+}

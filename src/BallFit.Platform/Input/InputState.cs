@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace BallFit.Platform.Input;
+
+/// <summary>Input as sampled once at the start of a frame's input step; components read it.</summary>
+public sealed class InputState
+{
+    /// <summary>Pointer position in pixels, origin at the bottom-left of the screen.</summary>
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerHeld { get; set; }
+    public bool PointerUp { get; set; }
+    public bool SecondaryDown { get; set; }
+    public float Wheel { get; set; }
+    public HashSet<Key> KeysPressed { get; } = new();
+    public List<Touch> Touches { get; } = new();
+
+    public bool WasPressed(Key key) => KeysPressed.Contains(key);
+
+    /// <summary>Clears what lasts a single frame before the source fills in the next one.</summary>
+    public void BeginFrame()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        SecondaryDown = false;
+        Wheel = 0;
+        KeysPressed.Clear();
+        Touches.Clear();
+    }
+}
+
+public enum Key
+{
+    Left, Right, Up, Down, Return, Escape, Space, F11,
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
+
+/// <summary>Fills the input state once per frame.</summary>
+public interface IInputSource
+{
+    void Sample(InputState state);
+}

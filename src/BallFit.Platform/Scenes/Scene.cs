@@ -1,0 +1,195 @@
+using BallFit.Platform.Physics;
+using BallFit.Platform.Rendering;
+using BallFit.Platform.Tasks;
+
+namespace BallFit.Platform.Scenes;
+
+/// <summary>
+/// One loaded scene: its objects in hierarchy order, its frame tasks and its physics world.
+/// Objects created while the scene is being built get their hooks when <see cref="Load"/> runs.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _startQueue = new();
+    private Component[] _ordered = Array.Empty<Component>();
+    private bool _orderDirty = true;
+
+    public Scene(GameServices services, int buildIndex, string name)
+    {
+        Services = services;
+        BuildIndex = buildIndex;
+        Name = name;
+        Tasks = new FrameTaskScheduler(services.Clock);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameServices Services { get; }
+    public int BuildIndex { get; }
+    public string Name { get; }
+    public FrameTaskScheduler Tasks { get; }
+    public PhysicsWorld Physics { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public bool IsLoaded { get; private set; }
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>The first active, enabled camera marked as main.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in OrderedComponents())
+                if (c is Camera { IsMain: true } cam && cam.IsActiveAndEnabled) return cam;
+            return null;
+        }
+    }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent != null)
+        {
+            if (parent.Scene != this) throw new InvalidOperationException("A parent must belong to the same scene.");
+            o.SetParentInternal(parent);
+            parent.AddChildInternal(o);
+        }
+        else _roots.Add(o);
+        HierarchyChanged();
+        return o;
+    }
+
+    /// <summary>First active object with exactly this name, in hierarchy order.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+            if (FindIn(root, name) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var child in o.Children)
+            if (FindIn(child, name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every component of type T on active objects, in hierarchy order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in OrderedComponents())
+            if (c is T t && c.SceneObject.ActiveInHierarchy) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Runs every scene-load hook of active objects, in hierarchy order.</summary>
+    public void Load()
+    {
+        if (IsLoaded) throw new InvalidOperationException($"Scene {BuildIndex} is already loaded.");
+        IsLoaded = true;
+        foreach (var c in OrderedComponents()) Activate(c);
+    }
+
+    /// <summary>Ends the scene: frame tasks stop, components are told, physics goes.</summary>
+    public void Unload()
+    {
+        if (IsUnloaded) return;
+        IsUnloaded = true;
+        Tasks.StopAllTasks();
+        foreach (var c in OrderedComponents())
+        {
+            if (c.Live) { c.Live = false; c.OnDisable(); }
+            c.OnDestroy();
+        }
+        Physics.Dispose();
+    }
+
+    /// <summary>Start-up for every live component that has not started; repeats for ones activated meanwhile.</summary>
+    public void RunStartups()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || !c.Live) continue;
+                c.Started = true;
+                c.OnStart();
+            }
+        }
+    }
+
+    public void RunFrameHandlers()
+    {
+        foreach (var c in OrderedComponents())
+            if (c.Live && c.Started) c.OnFrame();
+    }
+
+    /// <summary>Components of the whole scene in hierarchy order (a cached snapshot).</summary>
+    public ReadOnlySpan<Component> OrderedComponents()
+    {
+        if (_orderDirty)
+        {
+            var list = new List<Component>(_ordered.Length);
+            foreach (var root in _roots) Collect(root, list);
+            _ordered = list.ToArray();
+            _orderDirty = false;
+        }
+        return _ordered;
+    }
+
+    private static void Collect(SceneObject o, List<Component> list)
+    {
+        list.AddRange(o.Components);
+        foreach (var child in o.Children) Collect(child, list);
+    }
+
+    internal void HierarchyChanged() => _orderDirty = true;
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal void ComponentAdded(Component c)
+    {
+        HierarchyChanged();
+        if (IsLoaded) Activate(c);
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool nowActive)
+    {
+        if (!IsLoaded || IsUnloaded) return;
+        var list = new List<Component>();
+        Collect(o, list);
+        foreach (var c in list)
+        {
+            if (nowActive) Activate(c);
+            else RefreshLive(c);
+        }
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Loaded)
+        {
+            c.Loaded = true;
+            c.OnSceneLoad();
+        }
+        RefreshLive(c);
+    }
+
+    internal void RefreshLive(Component c)
+    {
+        bool live = IsLoaded && !IsUnloaded && c.Loaded && c.IsActiveAndEnabled;
+        if (live == c.Live) return;
+        c.Live = live;
+        if (live)
+        {
+            if (!c.Started) _startQueue.Add(c);
+            c.OnEnable();
+        }
+        else c.OnDisable();
+    }
+}
