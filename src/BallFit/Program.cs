@@ -1,1 +1,3 @@
-return 0;
+using BallFit.Cli;
+
+return GameCommandLine.Run(args, Console.Out, Console.Error);

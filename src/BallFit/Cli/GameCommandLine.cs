@@ -1,0 +1,72 @@
+using System.CommandLine;
+using BallFit.Platform.Device;
+using BallFit.Platform.Storage;
+
+namespace BallFit.Cli;
+
+/// <summary>The executable's command line: options of a game run, and the tool subcommands.</summary>
+public static class GameCommandLine
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?>? getVariable = null)
+    {
+        getVariable ??= Environment.GetEnvironmentVariable;
+        var root = Create(getVariable);
+        var result = root.Parse(args);
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine();
+            root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return UsageError;
+        }
+        return result.Invoke(config);
+    }
+
+    public static RootCommand Create(Func<string, string?> getVariable)
+    {
+        var level = new Option<int?>("--level") { Description = "Open level N (1-120) instead of the start page." };
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int n && (n < 1 || n > 120)) r.AddError($"--level must be between 1 and 120, not {n}.");
+        });
+        var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError($"--frames must be at least 1, not {n}.");
+        });
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the saved progress in this folder (default: $XDG_DATA_HOME/ballfit)." };
+        var lang = new Option<string?>("--lang") { Description = "Language of the texts instead of the system's: en, uk or de." };
+        lang.AcceptOnlyFromAmong("en", "uk", "de");
+        var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
+        var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
+
+        var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
+        {
+            level, headless, frames, dataDir, lang, offline, online,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");
+        });
+        root.SetAction(parse =>
+        {
+            var options = new LaunchOptions
+            {
+                StartBuildIndex = parse.GetValue(level) is int n ? n + 3 : 0,
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                DataDirectory = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataPaths.DataDirectory(getVariable),
+                Language = parse.GetValue(lang) is { } code ? SystemLanguage.FromOption(code) : SystemLanguage.FromEnvironment(getVariable),
+                Reachability = parse.GetValue(offline) ? Reachability.NotReachable
+                    : parse.GetValue(online) ? Reachability.ReachableViaLocalAreaNetwork
+                    : null,
+            };
+            return GameLauncher.Run(options, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);
+        });
+        return root;
+    }
+}

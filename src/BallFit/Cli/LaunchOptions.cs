@@ -1,0 +1,17 @@
+using BallFit.Platform.Device;
+
+namespace BallFit.Cli;
+
+/// <summary>What the command line asked of one run of the game.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Scene to open first: 0 (the start page) or a level's build index.</summary>
+    public int StartBuildIndex { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Stop after this many frames; null runs until the game quits.</summary>
+    public int? Frames { get; init; }
+    public string DataDirectory { get; init; } = "";
+    public string Language { get; init; } = SystemLanguage.English;
+    /// <summary>Forced reachability; null asks the network interfaces.</summary>
+    public Reachability? Reachability { get; init; }
+}
