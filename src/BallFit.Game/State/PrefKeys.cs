@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace BallFit.Game.State;
+
+/// <summary>
+/// Every key the game keeps in the preference store, and how the composed ones are put together.
+/// Numbers are plain decimal, joined to the text parts with nothing between them.
+/// </summary>
+public static class PrefKeys
+{
+    public const string CompletedLevels = "completedLevels";
+    public const string Lg = "lg";
+    public const string TipsNo = "tipsNo";
+    public const string IsStoreRated = "isStoreRated";
+    public const string OnceWatchedTipPanel = "onceWatchedTipPanel";
+    public const string OnceWatchedRefreshPanel = "onceWatchedRefreshPanel";
+    public const string TutorialComplete = "tutorialcomplete";
+    public const string MusicVolume = "MusicVolume";
+    public const string SoundVolume = "SoundVolume";
+    public const string SkinSet = "SkinSet";
+    /// <summary>The reward at 20 completed levels keeps this older name.</summary>
+    public const string Claimed10 = "Claimed10";
+    public const string Claimed32 = "Claimed32";
+    public const string Claimed50 = "Claimed50";
+
+    // Suffixes of a piece's layout keys.
+    public const string X = "X", Y = "Y", Z = "Z", AngX = "AngX", AngY = "AngY", AngZ = "AngZ";
+    public const string StartX = "StartX", StartY = "StartY", StartZ = "StartZ";
+    public const string StartAngX = "StartAngX", StartAngY = "StartAngY", StartAngZ = "StartAngZ";
+
+    /// <summary>The current-layout suffixes in the order they are written and read.</summary>
+    public static readonly string[] LayoutSuffixes = { X, Y, Z, AngX, AngY, AngZ };
+
+    /// <summary>The start-layout suffixes in the order they are written and read.</summary>
+    public static readonly string[] StartLayoutSuffixes = { StartX, StartY, StartZ, StartAngX, StartAngY, StartAngZ };
+
+    /// <summary>"score" + level number: 0 open, 32 complete, absent closed.</summary>
+    public static string Score(int levelNumber) => "score" + Num(levelNumber);
+
+    public static string CompletionDate(int levelNumber) => "CompletionDate" + Num(levelNumber);
+
+    public static string CompletionTime(int levelNumber) => "CompletionTime" + Num(levelNumber);
+
+    /// <summary>Build index + hole name + "isFree".</summary>
+    public static string HoleIsFree(int buildIndex, string holeName) => Num(buildIndex) + holeName + "isFree";
+
+    /// <summary>Build index + piece name + one of the layout suffixes.</summary>
+    public static string Piece(int buildIndex, string pieceName, string suffix) => Num(buildIndex) + pieceName + suffix;
+
+    /// <summary>A day of the daily rewards: the date's short form in the device locale, nothing else.</summary>
+    public static string Day(string shortDate) => shortDate;
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
