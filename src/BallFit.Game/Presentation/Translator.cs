@@ -1,0 +1,165 @@
+using BallFit.Platform.Device;
+
+namespace BallFit.Game.Presentation;
+
+/// <summary>
+/// Every visible text is written in English and looked up here for the player's language:
+/// column 0 is the English key, 1 Ukrainian, 2 German. The language is chosen at the first
+/// lookup of the run and kept until the process ends.
+/// </summary>
+public static class Translator
+{
+    private const int English = 0;
+    private const int Ukrainian = 1;
+    private const int German = 2;
+
+    private static int langIndex = -1;
+
+    // Rows without a German translation repeat the English key, so a German device shows English there.
+    private static readonly string[,] labels =
+    {
+        /* 0 */ { "HOW TO PLAY", "Як грати?", "SPIELANLEITUNG" },
+        /* 1 */ {
+            "- Drag and Rotate the puzzle pieces.\n- Fit them all on the board.\n- Use the walls as guides.\n- There is only one solution for the Level.",
+            "- Перетягуйте та обертайте частини пазла.\n- Розмістіть їх усі на дошці.\n- Орієнтуйтеся на стінки.\n- Рівень має лише один розв'язок.",
+            "- Ziehe und drehe die Puzzleteile.\n- Bringe sie alle auf dem Spielbrett unter.\n- Nutze die Wände als Orientierung.\n- Jedes Level hat nur eine Lösung." },
+        /* 2 */ {
+            "NEED A HINT?\nThere is only one solution for the Level, so all the puzzles you have already set will be replaced to the right positions. Also, one random puzzle will be placed.",
+            "ПОТРІБНА ПІДКАЗКА?\nРівень має лише один розв'язок, тож усі пазли, які ви вже поставили, буде переміщено на правильні місця. Також буде поставлено один випадковий пазл.",
+            "BRAUCHST DU EINEN TIPP?\nJedes Level hat nur eine Lösung, deshalb werden alle Teile, die du schon gesetzt hast, an die richtigen Stellen versetzt. Außerdem wird ein zufälliges Teil platziert." },
+        /* 3 */ {
+            "Need any hints ?\nRate 5 stars - Get 5 hints!",
+            "Потрібні підказки?\nОцініть на 5 зірок - отримайте 5 підказок!",
+            "Brauchst du Tipps?\nBewerte mit 5 Sternen - erhalte 5 Tipps!" },
+        /* 4 */ { "No, Thanks", "Ні, дякую", "Nein, danke" },
+        /* 5 */ {
+            "Need any hints ?\nYou can earn hints by watching video ads",
+            "Потрібні підказки?\nВи можете отримати підказки, переглядаючи рекламні відео",
+            "Brauchst du Tipps?\nDu kannst Tipps verdienen, indem du Werbevideos ansiehst" },
+        /* 6 */ { "Cancel", "Скасувати", "Abbrechen" },
+        /* 7 */ { "OK", "Добре", "OK" },
+        /* 8 */ { "DAY", "ДЕНЬ", "DAY" },
+        /* 9 */ { "Claim", "Отримати", "Claim" },
+        /* 10 */ { "1. Drag the element to the right position", "1. Перетягніть елемент на правильне місце", "1. Drag the element to the right position" },
+        /* 11 */ {
+            "2. SWIPES\nrotate the element clockwise & counterclockwise",
+            "2. СВАЙПИ\nобертають елемент за годинниковою стрілкою та проти неї",
+            "2. SWIPES\nrotate the element clockwise & counterclockwise" },
+        /* 12 */ {
+            "3. BUTTON FLIP\nrotate the element forward  & back",
+            "3. КНОПКА ПЕРЕВОРОТУ\nперевертає елемент вперед і назад",
+            "3. BUTTON FLIP\nrotate the element forward  & back" },
+        /* 13 */ { "4. TAP\nto put the element", "4. ДОТИК\nщоб покласти елемент", "4. TAP\nto put the element" },
+        /* 14 */ { "FLIP", "ПЕРЕВОРОТ", "FLIP" },
+        /* 15 */ { "Now try it yourself :)", "Тепер спробуйте самі :)", "Now try it yourself :)" },
+        /* 16 */ { "TUTORIAL", "ТУТОРІАЛ", "TUTORIAL" },
+        /* 17 */ { "Come back tomorrow for more rewards !!!", "Повертайтеся завтра по нові нагороди !!!", "Come back tomorrow for more rewards !!!" },
+        /* 18 */ { "CLAIMED", "ОТРИМАНО", "CLAIMED" },
+        /* 19 */ { "Achievements", "Досягнення", "Achievements" },
+        /* 20 */ { "Levels completed", "Пройдено рівнів", "Levels completed" },
+        /* 21 */ { "Daily Rewards", "Щоденні нагороди", "Daily Rewards" },
+        /* 22 */ { "Not Ready", "Не готово", "Not Ready" },
+        /* 23 */ { "Play Again", "Зіграти знов", "Nochmal abspielen" },
+        /* 24 */ { "Next Level", "Наступний рівень", "Nächstes Level" },
+        /* 25 */ { "Colored Balls", "Кольорові кульки", "Colored Balls" },
+        /* 26 */ { "Sports Balls", "Спортивні м'ячі", "Sports Balls" },
+        /* 27 */ { "SKIN", "ВИГЛЯД", "SKIN" },
+        /* 28 */ { "Rate 5 stars & Get 5 Hints", "Оцініть на 5 зірок і отримайте 5 підказок", "Mit 5 Sternen bewerten & 5 Tipps erhalten" },
+        /* 29 */ { "Watch video & Get a Hint", "Перегляньте відео й отримайте підказку", "Video ansehen & einen Tipp erhalten" },
+        /* 30 */ {
+            "Reset the Level ?\nAll the puzzles will be set on the initial position.",
+            "Почати рівень заново?\nУсі пазли повернуться на початкові місця.",
+            "Level zurücksetzen?\nAlle Teile werden an ihre Ausgangsposition gesetzt." },
+        /* 31 */ { "Level Completed", "Рівень пройдено", "Level abgeschlossen" },
+        /* 32 */ { "COMPLETED", "ПРОЙДЕНО", "ABGESCHLOSSEN" },
+        /* 33 */ {
+            "NO INTERNET\nYou need the Internet access to get some extra hints",
+            "НЕМАЄ ІНТЕРНЕТУ\nЩоб отримати додаткові підказки, потрібен доступ до Інтернету",
+            "NO INTERNET\nYou need the Internet access to get some extra hints" },
+        /* 34 */ { "Go to the Levels Menu ?", "Перейти до меню рівнів?", "Zum Levelmenü wechseln?" },
+        /* 35 */ { "LEVELS 1-20 (Very EASY)", "РІВНІ 1-20 (Дуже ЛЕГКІ)", "LEVEL 1-20 (Sehr LEICHT)" },
+        /* 36 */ { "LEVELS 21-40 (EASY)", "РІВНІ 21-40 (ЛЕГКІ)", "LEVEL 21-40 (LEICHT)" },
+        /* 37 */ { "LEVELS 41-60 (NORMAL)", "РІВНІ 41-60 (СЕРЕДНІ)", "LEVEL 41-60 (MITTEL)" },
+        /* 38 */ { "LEVELS 61-80 (HARD)", "РІВНІ 61-80 (СКЛАДНІ)", "LEVEL 61-80 (SCHWER)" },
+        /* 39 */ { "LEVELS 81-100 (Very HARD)", "РІВНІ 81-100 (Дуже СКЛАДНІ)", "LEVEL 81-100 (Sehr SCHWER)" },
+        /* 40 */ { "LEVELS 101-120 (Extremely HARD)", "РІВНІ 101-120 (Надзвичайно СКЛАДНІ)", "LEVEL 101-120 (Extrem SCHWER)" },
+        /* 41 */ { "AUDIO SETTINGS", "НАЛАШТУВАННЯ ЗВУКУ", "AUDIOEINSTELLUNGEN" },
+        /* 42 */ { "MUSIC", "МУЗИКА", "MUSIK" },
+        /* 43 */ { "SOUNDS", "ЗВУКИ", "GERÄUSCHE" },
+        /* 44 */ { "Level", "Рівень", "Spielstufe" },
+        /* 45 */ { "EXCELLENT!!!", "ЧУДОВО!!!", "AUSGEZEICHNET!!!" },
+        /* 46 */ { "SUPERB!!!", "СУПЕР!!!", "SUPERB!!!" },
+        /* 47 */ { "OUTSTANDING!!!", "ВІДМІННО!!!", "HERVORRAGEND!!!" },
+        /* 48 */ { "GREAT!!!", "КЛАС!!!", "HERVORRAGEND!!!" },
+        /* 49 */ { "INCREDIBLE!!!", "НЕЙМОВІРНО!!!", "HERVORRAGEND!!!" },
+        /* 50 */ { "FANTASTIC!!!", "ФАНТАСТИКА!!!", "HERVORRAGEND!!!" },
+        /* 51 */ { "COOL!!!", "КРУТО!!!", "HERVORRAGEND!!!" },
+        /* 52 */ { "IMPRESSIVE!!!", "ВРАЖАЄ!!!", "HERVORRAGEND!!!" },
+        /* 53 */ { "SUPER!!!", "СУПЕР!!!", "HERVORRAGEND!!!" },
+        /* 54 */ { "PHENOMENAL!!!", "ФЕНОМЕНАЛЬНО!!!", "HERVORRAGEND!!!" },
+        /* 55 */ { "PERFECT!!!", "ІДЕАЛЬНО!!!", "HERVORRAGEND!!!" },
+        /* 56 */ { "MATCHLESS!!!", "НЕПЕРЕВЕРШЕНО!!!", "HERVORRAGEND!!!" },
+        /* 57 */ { "AWESOME!!!", "ЧУДЕСНО!!!", "HERVORRAGEND!!!" },
+        /* 58 */ { "CONGRATULATIONS!!!", "ВІТАЄМО!!!", "HERVORRAGEND!!!" },
+        /* 59 */ { "AMAZING!!!", "ДИВОВИЖНО!!!", "HERVORRAGEND!!!" },
+        /* 60 */ { "VERY GOOD!!!", "ДУЖЕ ДОБРЕ!!!", "HERVORRAGEND!!!" },
+        /* 61 */ { "Skip Tutorial", "Пропустити туторіал", "Skip Tutorial" },
+        /* 62 */ { "CONTROL", "КЕРУВАННЯ", "CONTROL" },
+        /* 63 */ { "Buttons", "Кнопки", "Buttons" },
+        /* 64 */ { "SWIPE", "СВАЙП", "SWIPE" },
+        /* 65 */ {
+            "You can always change this option in the settings menu (in the upper right corner)",
+            "Ви завжди можете змінити це в меню налаштувань (у верхньому правому куті)",
+            "You can always change this option in the settings menu (in the upper right corner)" },
+        /* 66 */ { "Click to change", "Натисніть, щоб змінити", "Click to change" },
+        /* 67 */ { "You now use to rotate and drop elements:", "Тепер для обертання та скидання елементів ви використовуєте:", "You now use to rotate and drop elements:" },
+        /* 68 */ { "SETTINGS", "НАЛАШТУВАННЯ", "SETTINGS" },
+        /* 69 */ { "Open 5 Levels", "Відкрити 5 рівнів", "Open 5 Levels" },
+    };
+
+    private static DeviceServices? device;
+
+    /// <summary>Number of rows of the table.</summary>
+    internal static int RowCount => labels.GetLength(0);
+
+    /// <summary>The column lookups return: -1 before the first lookup, then 0 English, 1 Ukrainian, 2 German.</summary>
+    internal static int LanguageIndex => langIndex;
+
+    /// <summary>One cell of the table: column 0 English (the key), 1 Ukrainian, 2 German.</summary>
+    internal static string Cell(int row, int column) => labels[row, column];
+
+    /// <summary>
+    /// Names the device whose system language the first lookup reads. The game binds its device once at
+    /// start, before any scene, so the choice also honours a language given on the command line.
+    /// </summary>
+    public static void UseDevice(DeviceServices services) => device = services ?? throw new ArgumentNullException(nameof(services));
+
+    /// <summary>Forgets the chosen language so the next lookup chooses again (a fresh run, as tests need it).</summary>
+    public static void ResetLanguage() => langIndex = -1;
+
+    /// <summary>The text in the current language when <paramref name="text_"/> is a key; otherwise the text unchanged.</summary>
+    public static string Translate(string text_)
+    {
+        if (langIndex == -1) langIndex = ChooseLanguage();
+
+        int rows = labels.GetLength(0);
+        for (int row = 0; row < rows; row++)
+        {
+            if (string.Equals(labels[row, English], text_, StringComparison.Ordinal)) return labels[row, langIndex];
+        }
+        return text_;
+    }
+
+    private static int ChooseLanguage()
+    {
+        // Without a bound device (a tool that never made one) the process locale is the system language.
+        string language = device?.Language ?? SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable);
+        return language switch
+        {
+            SystemLanguage.English => English,
+            SystemLanguage.Ukrainian => Ukrainian,
+            SystemLanguage.German => German,
+            _ => English,
+        };
+    }
+}
