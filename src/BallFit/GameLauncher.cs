@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using BallFit.Cli;
+using BallFit.Game.Presentation;
 using BallFit.Platform;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Device;
@@ -22,6 +23,8 @@ public static class GameLauncher
         if (store == null) return 1;
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
         var device = new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
+        // Texts follow this device's language (which carries --lang), not the process locale.
+        Translator.UseDevice(device);
         var catalog = PlaceholderScenes.Create();
 
         if (!options.Headless)
