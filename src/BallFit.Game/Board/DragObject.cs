@@ -1,0 +1,239 @@
+using System.Numerics;
+using BallFit.Game.Level;
+using BallFit.Game.State;
+using BallFit.Platform.Audio;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Tasks;
+
+namespace BallFit.Game.Board;
+
+/// <summary>
+/// A puzzle piece the player lifts, carries, turns and drops. At most one piece is held at a time
+/// (<see cref="isActive"/>); it floats at <see cref="LiftHeight"/> until a quick tap drops it.
+/// </summary>
+public sealed class DragObject : Component
+{
+    /// <summary>Height at which a held piece floats.</summary>
+    public const float LiftHeight = 10.2f;
+
+    /// <summary>Speed straight down that a drop gives the piece.</summary>
+    public const float DropSpeed = 20f;
+
+    public Vector3 mOffset;
+    public Vector3 startpos;
+    public Vector3 startrotation;
+    /// <summary>The rotation every lift gives the piece: its rotation at the last drop, or what a hint or reset stored.</summary>
+    public Vector3 prevrotation;
+    public bool isPicked;
+    public bool isDraggable = true;
+
+    /// <summary>The held piece, shared by all pieces.</summary>
+    public static SceneObject? isActive;
+
+    public float targetAngle90 = 90f;
+    public float targetAngle180 = 180f;
+
+    public SceneObject Controller = null!;
+    public AudioSource SAudioSource = null!;
+
+    private readonly float ClickDuration = 0.2f;
+    private bool clicking;
+    private float totalDownTime;
+
+    private LevelManager _manager = null!;
+    private readonly Queue<TurnRequest> _turns = new();
+    private FrameTask? _turnRunner;
+
+    private enum TurnRequest { Right, Left, Up, Down }
+
+    /// <summary>Back to the state of a fresh run (tests).</summary>
+    public static void ResetStatics() => isActive = null;
+
+    /// <summary>A press is in progress that began on this piece.</summary>
+    internal bool IsClicking => clicking;
+
+    internal float TotalDownTime => totalDownTime;
+
+    protected override void OnSceneLoad()
+    {
+        // A start layout loaded back (tutorial) becomes the rotation of the next lift.
+        if (SceneObject.GetComponent<SaveLoad>() is { } saveLoad) saveLoad.OnStartLayoutLoaded = angles => prevrotation = angles;
+    }
+
+    protected override void OnStart()
+    {
+        isActive = null;
+        Controller = Scene.Find("Controller")!;
+        _manager = Controller.GetComponent<LevelManager>()!;
+        SAudioSource = _manager.SAudioSource;
+
+        var store = Services.Store;
+        int bi = Services.Scenes.ActiveBuildIndex;
+        string name = SceneObject.Name;
+        if (store.HasKey(PrefKeys.Piece(bi, name, PrefKeys.StartX)))
+        {
+            startpos = new Vector3(
+                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartX)),
+                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartY)),
+                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartZ)));
+            startrotation = new Vector3(
+                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartAngX)),
+                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartAngY)),
+                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartAngZ)));
+        }
+        else
+        {
+            startpos = Transform.Position;
+            startrotation = Transform.EulerAngles;
+            SceneObject.GetComponent<SaveLoad>()!.saveStartPosition();
+        }
+        prevrotation = Transform.EulerAngles;
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Services.Input;
+        bool self = isActive == SceneObject;
+        if (RayHitsThisPiece())
+        {
+            if (input.PointerDown)
+            {
+                totalDownTime = 0f;
+                clicking = true;
+                mOffset = Transform.Position - GetMouseAsWorldPoint();
+                if (isActive != null && !self) StartTask(WarningColor());
+                if (isActive == null && !isPicked && isDraggable)
+                {
+                    _manager.ActivateJoistic();
+                    isActive = SceneObject;
+                    self = true;
+                    PickObject(SceneObject, 0f);
+                }
+            }
+            // Only frames in which the ray hits the piece count towards the press.
+            if (input.PointerHeld) totalDownTime += Services.Clock.FrameTime;
+            if (input.PointerUp)
+            {
+                if (self && isPicked && isDraggable && totalDownTime < ClickDuration)
+                {
+                    Transform.Position = GetMouseAsWorldPoint() + mOffset;
+                    StartTask(ButtonOK());
+                }
+                clicking = false;
+            }
+        }
+
+        if (clicking && isActive == SceneObject && isDraggable && input.PointerHeld)
+            Transform.Position = GetMouseAsWorldPoint() + mOffset;
+    }
+
+    private bool RayHitsThisPiece() => false;
+
+    private IEnumerator<Wait> WarningColor()
+    {
+        yield return Wait.ForSeconds(0.1f);
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Starts the lift of <paramref name="go"/> if a piece is active; <paramref name="time"/> has no effect.</summary>
+    public void PickObject(SceneObject go, float time)
+    {
+        if (isActive != null) StartTask(PickingObject(go));
+    }
+
+    /// <summary>Drops the piece (on-screen OK button, Return key, tutorial).</summary>
+    public void ButtonOk() => StartTask(ButtonOK());
+
+    private IEnumerator<Wait> PickingObject(SceneObject go)
+    {
+        if (isPicked || !isDraggable)
+        {
+            yield return Wait.NextFrame;
+            yield break;
+        }
+        Score.levelcomplete[Services.Scenes.ActiveBuildIndex] = false;
+        foreach (var piece in _manager.allPuzzles)
+            if (piece.GetComponent<DragObject>() is { } other) other.isDraggable = false;
+        isDraggable = true;
+        HoleChecker.isEmptySet = true;
+        var p = Transform.Position;
+        go.Transform.Position = new Vector3(p.X, LiftHeight, p.Z);
+        go.Transform.EulerAngles = prevrotation;
+        mOffset = go.Transform.Position - GetMouseAsWorldPoint();
+        yield return Wait.ForSeconds(ClickDuration);
+        isPicked = true;
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+    }
+
+    private IEnumerator<Wait> ButtonOK()
+    {
+        prevrotation = Transform.EulerAngles;
+        isPicked = false;
+        isActive = null;
+        _manager.ActivatePuzzlesAndButtons();
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>A quarter turn that always looks counterclockwise from above.</summary>
+    public void RotateRight() => RequestTurn(TurnRequest.Right);
+
+    /// <summary>A quarter turn that always looks clockwise from above.</summary>
+    public void RotateLeft() => RequestTurn(TurnRequest.Left);
+
+    /// <summary>A half turn forwards about the piece's own right axis.</summary>
+    public void RotateUp() => RequestTurn(TurnRequest.Up);
+
+    /// <summary>A half turn backwards about the piece's own left axis.</summary>
+    public void RotateDown() => RequestTurn(TurnRequest.Down);
+
+    // A turn asked for while another runs waits for it: steps about different axes, interleaved,
+    // would leave the piece tilted off the grid.
+    private void RequestTurn(TurnRequest request)
+    {
+        _turns.Enqueue(request);
+        if (_turnRunner is { IsRunning: true }) return;
+        _turnRunner = StartTask(RunTurns());
+    }
+
+    private IEnumerator<Wait> RunTurns()
+    {
+        while (_turns.Count > 0)
+        {
+            var request = _turns.Dequeue();
+            // Which way is up is decided when the turn starts, on the rotation earlier turns left.
+            bool upright = PieceRotation.IsUpright(Transform.EulerAngles);
+            var turn = request switch
+            {
+                TurnRequest.Right => upright ? Rotate90Left() : Rotate90Right(),
+                TurnRequest.Left => upright ? Rotate90Right() : Rotate90Left(),
+                TurnRequest.Up => Rotate180Up(),
+                _ => Rotate180Down(),
+            };
+            while (turn.MoveNext()) yield return turn.Current;
+        }
+    }
+
+    private IEnumerator<Wait> Rotate90Right() => Turn(Vector3.UnitY, 15f, targetAngle90);
+
+    private IEnumerator<Wait> Rotate90Left() => Turn(-Vector3.UnitY, 15f, targetAngle90);
+
+    private IEnumerator<Wait> Rotate180Up() => Turn(Vector3.UnitX, 30f, targetAngle180);
+
+    private IEnumerator<Wait> Rotate180Down() => Turn(-Vector3.UnitX, 30f, targetAngle180);
+
+    private IEnumerator<Wait> Turn(Vector3 axis, float step, float total)
+    {
+        float currentAngle = 0f;
+        while (currentAngle + step <= total)
+        {
+            currentAngle += step;
+            Transform.Rotation = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, step);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>The pointer's screen position at depth 0, as a world point of the main camera.</summary>
+    internal Vector3 GetMouseAsWorldPoint() =>
+        Scene.MainCamera!.ScreenToWorldPoint(Services.Input.PointerPosition, 0f);
+}
