@@ -1,0 +1,54 @@
+using BallFit.Platform.Rendering;
+
+namespace BallFit.Platform.Ui;
+
+/// <summary>
+/// A picture for an <see cref="Image"/>: a procedurally drawn shape or icon, or a texture.
+/// Sprites are shared values; the renderer draws them, so they need no window to exist.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, SpriteShape shape, float cornerRadius = 0.25f)
+    {
+        Name = name;
+        Shape = shape;
+        CornerRadius = cornerRadius;
+    }
+
+    public Sprite(string name, Texture texture)
+    {
+        Name = name;
+        Shape = SpriteShape.Texture;
+        Texture = texture;
+    }
+
+    public string Name { get; }
+    public SpriteShape Shape { get; }
+
+    /// <summary>For rounded shapes: corner radius as a fraction of the shorter side.</summary>
+    public float CornerRadius { get; }
+
+    public Texture? Texture { get; }
+
+    /// <summary>Width over height the shape looks best at (icons are square).</summary>
+    public float Aspect => Shape switch
+    {
+        SpriteShape.Rectangle or SpriteShape.RoundedPanel => 0,
+        SpriteShape.Texture when Texture is { } t => (float)t.Width / t.Height,
+        _ => 1,
+    };
+
+    public override string ToString() => Name;
+}
+
+public enum SpriteShape
+{
+    Rectangle,
+    RoundedPanel,
+    /// <summary>A rounded panel drawn as an outline only.</summary>
+    RoundedFrame,
+    Circle,
+    Texture,
+    Hint, Reset, Menu, Flip, RotateLeft, RotateRight, Settings, Star, StarOutline, Play, Lock, Check,
+    Close, ArrowLeft, ArrowRight, Music, Sound, Video, Gift, Hand, Trophy, NoInternet,
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using BallFit.Platform.Rendering;
+
+namespace BallFit.Platform.Ui;
+
+/// <summary>An on/off switch; a click flips it. Setting <see cref="IsOn"/> to a new value runs the actions.</summary>
+public sealed class Toggle : Selectable
+{
+    private bool _isOn;
+
+    public UiEvent<bool> OnValueChanged { get; } = new();
+
+    /// <summary>Shown while on (a check mark, say); hidden while off.</summary>
+    public Ui.Graphic? Checkmark { get; set; }
+
+    public Color OnColor { get; set; } = Color.FromHex("#ffd25a");
+    public Color OffColor { get; set; } = new(1, 1, 1, 0.35f);
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set => Set(value, notify: true);
+    }
+
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    private void Set(bool value, bool notify)
+    {
+        if (value == _isOn) return;
+        _isOn = value;
+        if (Checkmark != null) Checkmark.Enabled = value;
+        if (notify) OnValueChanged.Invoke(value);
+    }
+
+    protected internal override void OnStart()
+    {
+        if (Checkmark != null) Checkmark.Enabled = _isOn;
+    }
+
+    internal override void PointerUp(Vector2 screen, bool overSelf)
+    {
+        if (overSelf && Interactable) IsOn = !IsOn;
+    }
+}
