@@ -4,6 +4,7 @@ using BallFit.Game.State;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Scenes;
+using BallFit.Platform.Storage;
 using BallFit.Platform.Tasks;
 
 namespace BallFit.Game.Tests.Presentation;
@@ -13,24 +14,13 @@ namespace BallFit.Game.Tests.Presentation;
 public sealed class AudioControlTests : IDisposable
 {
     private const int MenuScene = 1;
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "ballfit-audio-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost? _host;
 
-    public void Dispose()
-    {
-        _host?.Dispose();
-        if (Directory.Exists(_dataDirectory)) Directory.Delete(_dataDirectory, recursive: true);
-    }
+    public void Dispose() => _host?.Dispose();
 
     /// <summary>A menu scene with a controller holding the three sources, then the audio controller.</summary>
-    private HeadlessHost Start(Action<PreferenceSeed>? seed = null, float sceneMusicVolume = 0f, Action<Scene>? extra = null)
+    private HeadlessHost Start(Action<PreferenceStore>? seed = null, float sceneMusicVolume = 0f, Action<Scene>? extra = null)
     {
-        if (seed != null)
-        {
-            // Seed through a first run, as an earlier session of the game would have left the store.
-            using var before = new HeadlessHost(new SceneCatalog(), new HeadlessOptions { DataDirectory = _dataDirectory });
-            seed(new PreferenceSeed(before));
-        }
         var catalog = new SceneCatalog();
         catalog.Register(MenuScene, "Menu", scene =>
         {
@@ -43,7 +33,9 @@ public sealed class AudioControlTests : IDisposable
             manager.SAudioSource = audio.AddComponent<AudioSource>();
             audio.AddComponent<AudioControl>().MusicVolume = sceneMusicVolume;
         });
-        _host = new HeadlessHost(catalog, new HeadlessOptions { DataDirectory = _dataDirectory });
+        _host = new HeadlessHost(catalog);
+        // What earlier runs of the game left in the store.
+        seed?.Invoke(_host.Store);
         _host.LoadScene(MenuScene);
         return _host;
     }
@@ -51,11 +43,6 @@ public sealed class AudioControlTests : IDisposable
     private static AudioControl Audio(HeadlessHost host) => host.Scene.Find("AudioController")!.GetComponent<AudioControl>()!;
 
     private static LevelManager Manager(HeadlessHost host) => host.Scene.Find("Controller")!.GetComponent<LevelManager>()!;
-
-    public sealed class PreferenceSeed(HeadlessHost host)
-    {
-        public void Float(string key, float value) => host.Store.SetFloat(key, value);
-    }
 
     public static TheoryData<float?, float?, float, float, float> StoredVolumes() => new()
     {
@@ -73,8 +60,8 @@ public sealed class AudioControlTests : IDisposable
     {
         var host = Start(store =>
         {
-            if (storedMusic is float m) store.Float(PrefKeys.MusicVolume, m);
-            if (storedSound is float s) store.Float(PrefKeys.SoundVolume, s);
+            if (storedMusic is float m) store.SetFloat(PrefKeys.MusicVolume, m);
+            if (storedSound is float s) store.SetFloat(PrefKeys.SoundVolume, s);
         }, sceneMusic);
 
         var audio = Audio(host);
@@ -97,7 +84,7 @@ public sealed class AudioControlTests : IDisposable
     public void The_volumes_are_loaded_before_any_start_up_reads_them()
     {
         float seen = -1;
-        var host = Start(store => { store.Float(PrefKeys.MusicVolume, 0.45f); store.Float(PrefKeys.SoundVolume, 0.55f); },
+        var host = Start(store => { store.SetFloat(PrefKeys.MusicVolume, 0.45f); store.SetFloat(PrefKeys.SoundVolume, 0.55f); },
             extra: scene => scene.CreateObject("Reader").AddComponent<StartupProbe>().OnStarted = s =>
                 seen = s.Scene.Find("AudioController")!.GetComponent<AudioControl>()!.MusicVolume);
         Assert.Equal(0.45f, seen);
@@ -136,7 +123,7 @@ public sealed class AudioControlTests : IDisposable
     [Fact]
     public void The_music_slider_moves_both_music_sources_and_stores_both_volumes()
     {
-        var host = Start(store => { store.Float(PrefKeys.MusicVolume, 0.2f); store.Float(PrefKeys.SoundVolume, 0.9f); });
+        var host = Start(store => { store.SetFloat(PrefKeys.MusicVolume, 0.2f); store.SetFloat(PrefKeys.SoundVolume, 0.9f); });
         var audio = Audio(host);
         audio.SAudioSource.Volume = 0.9f;
 
@@ -178,7 +165,7 @@ public sealed class AudioControlTests : IDisposable
     [Fact]
     public void A_fade_in_over_five_seconds_rises_by_one_twenty_fifth_every_fifth_of_a_second()
     {
-        var host = Start(store => { store.Float(PrefKeys.MusicVolume, 0.5f); store.Float(PrefKeys.SoundVolume, 0.3f); });
+        var host = Start(store => { store.SetFloat(PrefKeys.MusicVolume, 0.5f); store.SetFloat(PrefKeys.SoundVolume, 0.3f); });
         var audio = Audio(host);
         audio.MAudioSource.Volume = 1f;
         double start = host.Services.Clock.GameTime;
@@ -244,7 +231,7 @@ public sealed class AudioControlTests : IDisposable
     {
         // Music off and sound full, as a player may have left them; the controller's start-up runs first.
         var host = Start(
-            store => { store.Float(PrefKeys.MusicVolume, 0f); store.Float(PrefKeys.SoundVolume, 1f); },
+            store => { store.SetFloat(PrefKeys.MusicVolume, 0f); store.SetFloat(PrefKeys.SoundVolume, 1f); },
             extra: scene => scene.CreateObject("Fader").AddComponent<StartupProbe>().OnStarted = s =>
             {
                 var manager = s.Scene.Find("Controller")!.GetComponent<LevelManager>()!;
@@ -268,7 +255,7 @@ public sealed class AudioControlTests : IDisposable
     [Fact]
     public void A_slider_moved_during_a_fade_in_sets_where_the_fade_ends()
     {
-        var host = Start(store => { store.Float(PrefKeys.MusicVolume, 0.5f); store.Float(PrefKeys.SoundVolume, 0.3f); });
+        var host = Start(store => { store.SetFloat(PrefKeys.MusicVolume, 0.5f); store.SetFloat(PrefKeys.SoundVolume, 0.3f); });
         var audio = Audio(host);
         var task = audio.FadeInMusic(5f, audio.MenuAudioSource);
         host.StepSeconds(1f);
