@@ -131,6 +131,7 @@ public sealed class DragObject : Component
 
     private IEnumerator<Wait> WarningColor()
     {
+        Sfx.Play(SAudioSource, a => a.knockWallObject);
         yield return Wait.ForSeconds(0.1f);
         yield return Wait.NextFrame;
     }
@@ -159,6 +160,7 @@ public sealed class DragObject : Component
         var p = Transform.Position;
         go.Transform.Position = new Vector3(p.X, LiftHeight, p.Z);
         go.Transform.EulerAngles = prevrotation;
+        Sfx.Play(SAudioSource, a => a.pickObject);
         mOffset = go.Transform.Position - GetMouseAsWorldPoint();
         yield return Wait.ForSeconds(ClickDuration);
         isPicked = true;
@@ -168,6 +170,7 @@ public sealed class DragObject : Component
 
     private IEnumerator<Wait> ButtonOK()
     {
+        Sfx.Play(SAudioSource, a => a.throwObject);
         prevrotation = Transform.EulerAngles;
         isPicked = false;
         isActive = null;
@@ -224,6 +227,7 @@ public sealed class DragObject : Component
 
     private IEnumerator<Wait> Turn(Vector3 axis, float step, float total)
     {
+        Sfx.Play(SAudioSource, a => a.rotateObject);
         float currentAngle = 0f;
         while (currentAngle + step <= total)
         {

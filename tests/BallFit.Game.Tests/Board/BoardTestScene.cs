@@ -1,6 +1,7 @@
 using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Level;
+using BallFit.Game.Presentation;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Rendering;
@@ -27,11 +28,24 @@ internal sealed class BoardTestScene : IDisposable
             camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
             camera.AddComponent<Camera>().OrthographicSize = 20f;
 
+            var audio = scene.CreateObject("AudioController");
+            var control = audio.AddComponent<AudioControl>();
+            control.pickObject = Clip("pick");
+            control.throwObject = Clip("throw");
+            control.onPoolObject = Clip("pool");
+            control.rotateObject = Clip("rotate");
+            control.knockWallObject = Clip("knock");
+            control.levelComplete = Clip("complete");
+            control.idea = Clip("idea");
+            control.startLevel = Clip("start");
+
             var controller = scene.CreateObject("Controller");
             var manager = controller.AddComponent<LevelManager>();
-            manager.MAudioSource = controller.AddComponent<AudioSource>();
-            manager.SAudioSource = controller.AddComponent<AudioSource>();
-            manager.MenuAudioSource = controller.AddComponent<AudioSource>();
+            manager.AudioController = audio;
+            manager.MAudioSource = audio.AddComponent<AudioSource>();
+            manager.MAudioSource.Clip = Clip("music");
+            manager.SAudioSource = audio.AddComponent<AudioSource>();
+            manager.MenuAudioSource = audio.AddComponent<AudioSource>();
             manager.Plane = scene.CreateObject("Plane35");
             scene.CreateObject("ButtonFlip");
             populate(scene);
@@ -40,6 +54,11 @@ internal sealed class BoardTestScene : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    private static AudioClip Clip(string name) => new(name, new float[16], 22050);
+
+    /// <summary>Names of the one-shots played so far, oldest first.</summary>
+    public List<string> OneShots => Host.Audio.OneShots.Select(o => o.Clip.Name).ToList();
 
     public Scene Scene => Host.Scene;
 
