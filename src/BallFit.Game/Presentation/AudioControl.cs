@@ -3,6 +3,7 @@ using BallFit.Game.State;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
+using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Presentation;
 
@@ -66,6 +67,12 @@ public sealed class AudioControl : Component
     }
 
     /// <summary>The music slider moved: both music sources follow, and both volumes are stored.</summary>
+    public void OnVolumeMChanged(Slider slider) => OnVolumeMChanged(slider.Value);
+
+    /// <summary>The sound slider moved: the sound source follows, and both volumes are stored.</summary>
+    public void OnVolumeSChanged(Slider slider) => OnVolumeSChanged(slider.Value);
+
+    /// <summary>The music slider's new value (its value-changed event passes it).</summary>
     public void OnVolumeMChanged(float value)
     {
         MusicVolume = value;
@@ -74,7 +81,7 @@ public sealed class AudioControl : Component
         StoreVolumes();
     }
 
-    /// <summary>The sound slider moved: the sound source follows, and both volumes are stored.</summary>
+    /// <summary>The sound slider's new value.</summary>
     public void OnVolumeSChanged(float value)
     {
         SoundVolume = value;

@@ -6,6 +6,7 @@ using BallFit.Platform.Hosting;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Storage;
 using BallFit.Platform.Tasks;
+using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Presentation;
 
@@ -111,7 +112,10 @@ public sealed class AudioControlTests : IDisposable
         audio.MAudioSource.Volume = 0.25f;
         audio.MenuAudioSource.Volume = 0.25f;
 
-        audio.OnVolumeSChanged(0.6f);
+        // The slider's value-changed event is bound to the handler, as the settings panel binds it.
+        var slider = host.Scene.CreateObject("SoundSlider").AddComponent<Slider>();
+        slider.OnValueChanged.AddListener(audio.OnVolumeSChanged);
+        slider.Value = 0.6f;
 
         Assert.Equal(0.6f, audio.SAudioSource.Volume);
         Assert.Equal(0.25f, audio.MAudioSource.Volume);

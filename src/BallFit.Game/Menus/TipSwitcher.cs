@@ -1,0 +1,39 @@
+using System.Globalization;
+using BallFit.Game.State;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Menus;
+
+/// <summary>
+/// Owns the hint count and the store-rating flag for the whole run, loads them from the store and
+/// shows the count on its two labels. The reward panels beside it update the labels when they change the count.
+/// </summary>
+public sealed class TipSwitcher : Component
+{
+    /// <summary>Hints the player holds; may drop below zero.</summary>
+    public static int tipsNo = 3;
+
+    /// <summary>The store rating was offered and either taken or closed.</summary>
+    public static bool isStoreRated;
+
+    public Label TipsNoText = null!;
+    public Label TipsNoText1 = null!;
+
+    protected override void OnStart()
+    {
+        var store = Services.Store;
+        // An absent count keeps the one in memory and is not written: it is stored when it first changes.
+        if (store.HasKey(PrefKeys.TipsNo)) tipsNo = store.GetInt(PrefKeys.TipsNo);
+        ShowTips();
+        if (store.HasKey(PrefKeys.IsStoreRated)) isStoreRated = true;
+    }
+
+    /// <summary>Writes the current count on both labels.</summary>
+    public void ShowTips()
+    {
+        string text = tipsNo.ToString(CultureInfo.InvariantCulture);
+        if (TipsNoText != null) TipsNoText.Text = text;
+        if (TipsNoText1 != null) TipsNoText1.Text = text;
+    }
+}
