@@ -1,0 +1,23 @@
+using BallFit.Puzzle.Model;
+
+namespace BallFit.Puzzle.Levels;
+
+/// <summary>A level: its walls and pieces. Its pieces' solution placements tile the board.</summary>
+public sealed class Level
+{
+    public required int Number { get; init; }
+    public int Group => LevelGroups.GroupOf(Number);
+    public string GroupTitle => LevelGroups.Title(Group);
+    public required IReadOnlyList<Wall> Walls { get; init; }
+    public required IReadOnlyList<LevelPiece> Pieces { get; init; }
+
+    public int PiecesToPlace => Pieces.Count(p => !p.StartsPlaced);
+
+    public LevelPiece Piece(string name) =>
+        Pieces.FirstOrDefault(p => p.Name == name) ?? throw new KeyNotFoundException($"level {Number} has no piece '{name}'");
+
+    /// <summary>Interior walls only: a rim wall stops nothing that the rim does not already stop.</summary>
+    public IEnumerable<Wall> InteriorWalls => Walls.Where(w => Board.Contains(w.A) && Board.Contains(w.B));
+
+    public override string ToString() => $"level {Number}";
+}

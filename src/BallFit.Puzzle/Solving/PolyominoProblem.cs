@@ -1,0 +1,77 @@
+using BallFit.Puzzle.Model;
+
+namespace BallFit.Puzzle.Solving;
+
+/// <summary>
+/// Cover a rectangular grid of cells exactly with a set of pieces, each used once in any
+/// orientation, without covering both cells of a walled edge. Orientations that give the same
+/// cells are one placement.
+/// </summary>
+public sealed class PolyominoProblem
+{
+    public int Width { get; }
+    public int Height { get; }
+    public IReadOnlyList<Shape> Pieces { get; }
+    public IReadOnlyList<Wall> Walls { get; }
+    /// <summary>Every legal placement, grouped by piece.</summary>
+    public IReadOnlyList<PiecePlacement> Placements { get; }
+
+    public int CellCount => Width * Height;
+
+    public PolyominoProblem(int width, int height, IReadOnlyList<Shape> pieces, IReadOnlyList<Wall>? walls = null)
+    {
+        if (width < 1 || height < 1 || width * height > 64) throw new ArgumentException("the board must have 1 to 64 cells");
+        if (pieces.Count is 0 or > 64) throw new ArgumentException("between 1 and 64 pieces", nameof(pieces));
+        Width = width; Height = height; Pieces = pieces; Walls = walls ?? [];
+        var wallSet = Walls.ToHashSet();
+        var list = new List<PiecePlacement>();
+        for (int p = 0; p < pieces.Count; p++)
+            foreach (var o in pieces[p].Orientations)
+            {
+                var offsets = pieces[p].Cells.Select(o.Apply).ToArray();
+                for (int x = 0; x < width; x++)
+                    for (int z = 0; z < height; z++)
+                    {
+                        var pivot = new Cell(x, z);
+                        var cells = offsets.Select(d => pivot + d).ToArray();
+                        if (!cells.All(Contains) || CrossesWall(cells, wallSet)) continue;
+                        list.Add(new PiecePlacement(p, new Placement(pivot, o), cells));
+                    }
+            }
+        Placements = list;
+    }
+
+    public static PolyominoProblem ForBoard(IReadOnlyList<Shape> pieces, IReadOnlyList<Wall> walls) =>
+        new(Board.Columns, Board.Rows, pieces, walls);
+
+    /// <summary>The twelve pentominoes in the 10 x 6 rectangle: 9356 solutions, 2339 up to symmetry.</summary>
+    public static PolyominoProblem Pentominoes6x10() => new(10, 6, Shapes.Pentominoes);
+
+    public bool Contains(Cell c) => c.X >= 0 && c.X < Width && c.Z >= 0 && c.Z < Height;
+
+    private static bool CrossesWall(Cell[] cells, HashSet<Wall> walls)
+    {
+        if (walls.Count == 0) return false;
+        for (int i = 0; i < cells.Length; i++)
+            for (int j = i + 1; j < cells.Length; j++)
+                if (cells[i].IsNeighbourOf(cells[j]) && walls.Contains(new Wall(cells[i], cells[j]))) return true;
+        return false;
+    }
+
+    /// <summary>Bit index of a cell: cells are numbered along the short side first.</summary>
+    public int BitOf(Cell c) => Height <= Width ? c.X * Height + c.Z : c.Z * Width + c.X;
+
+    /// <summary>
+    /// The exact-cover matrix: columns 0..pieces-1 for the pieces, then one per cell (by <see cref="BitOf"/>);
+    /// row i is placement i.
+    /// </summary>
+    public ExactCoverMatrix ToMatrix() =>
+        new(Pieces.Count + CellCount, Placements.Select(pl => pl.Cells.Select(c => Pieces.Count + BitOf(c)).Prepend(pl.Piece).ToArray()).ToArray());
+
+    public BitboardSolver CreateBitboardSolver() => new(this);
+
+    public DancingLinks CreateDancingLinks() => new(ToMatrix());
+}
+
+/// <summary>A legal placement of one piece: its index in the problem, where it lies and the cells it covers.</summary>
+public sealed record PiecePlacement(int Piece, Placement Placement, IReadOnlyList<Cell> Cells);
