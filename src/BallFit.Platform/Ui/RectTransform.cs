@@ -156,6 +156,14 @@ public sealed class RectTransform : Component
         long stamp = HashCode.Combine(s_version, screen.Width, screen.Height, Services.Clock.FrameCount);
         if (stamp == _stamp) return _cached;
 
+        // A canvas's own rect is the whole canvas, whatever its values say.
+        if (SceneObject.GetComponent<Canvas>() is { } ownCanvas)
+        {
+            _cached = RootLayout(ownCanvas);
+            _stamp = stamp;
+            return _cached;
+        }
+
         Layout parent = ParentLayout();
         var p = parent.Rect;
         var anchorMin = p.Min + p.Size * _anchorMin;
@@ -179,7 +187,6 @@ public sealed class RectTransform : Component
 
     private Layout ParentLayout()
     {
-        if (SceneObject.GetComponent<Canvas>() is { } own) return RootLayout(own);
         for (var o = SceneObject.Parent; o != null; o = o.Parent)
         {
             if (o.GetComponent<RectTransform>() is { } rt) return rt.GetLayout();

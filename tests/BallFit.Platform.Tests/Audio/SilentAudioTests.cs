@@ -1,0 +1,43 @@
+using BallFit.Platform.Audio;
+using BallFit.Platform.Hosting;
+using BallFit.Platform.Scenes;
+
+namespace BallFit.Platform.Tests.Audio;
+
+public class SilentAudioTests
+{
+    [Fact]
+    public void One_shots_are_recorded_at_the_source_volume_and_volume_changes_apply()
+    {
+        var catalog = new SceneCatalog();
+        AudioSource sfx = null!, music = null!;
+        catalog.Register(0, "audio", scene =>
+        {
+            var o = scene.CreateObject("AudioController");
+            sfx = o.AddComponent<AudioSource>();
+            music = o.AddComponent<AudioSource>();
+            music.Clip = ClipLibrary.LevelMusic;
+            music.Loop = true;
+        });
+        using var host = new HeadlessHost(catalog);
+        host.LoadScene(0);
+
+        sfx.Volume = 0.6f;
+        sfx.PlayOneShot(ClipLibrary.Pick);
+        sfx.Volume = 0.2f;
+        sfx.PlayOneShot(ClipLibrary.Knock, 0.5f);
+        Assert.Equal(new[] { ("pick", 0.6f), ("knock", 0.1f) },
+            host.Audio.OneShots.Select(s => (s.Clip.Name, MathF.Round(s.Volume, 4))));
+        Assert.All(host.Audio.OneShots, s => Assert.Same(sfx, s.Source));
+
+        music.Play();
+        Assert.True(music.IsPlaying);
+        music.Volume = 1.7f;
+        Assert.Equal(1f, music.Volume);
+        Assert.Equal(1f, host.Audio.VolumeOf(music));
+        music.Volume = 0.25f;
+        Assert.Equal(0.25f, host.Audio.VolumeOf(music));
+        music.Stop();
+        Assert.False(music.IsPlaying);
+    }
+}
