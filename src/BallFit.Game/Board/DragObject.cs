@@ -2,6 +2,7 @@ using System.Numerics;
 using BallFit.Game.Level;
 using BallFit.Game.State;
 using BallFit.Platform.Audio;
+using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
 
@@ -18,6 +19,11 @@ public sealed class DragObject : Component
 
     /// <summary>Speed straight down that a drop gives the piece.</summary>
     public const float DropSpeed = 20f;
+
+    public Material ActiveMaterial = null!;
+    /// <summary>The piece's resting look.</summary>
+    public Material InactiveMaterial = null!;
+    public Material WarningMaterial = null!;
 
     public Vector3 mOffset;
     public Vector3 startpos;
@@ -132,7 +138,9 @@ public sealed class DragObject : Component
     private IEnumerator<Wait> WarningColor()
     {
         Sfx.Play(SAudioSource, a => a.knockWallObject);
+        if (isActive?.GetComponent<DragObject>() is { } held) ShowMaterial(isActive, held.WarningMaterial);
         yield return Wait.ForSeconds(0.1f);
+        if (isActive?.GetComponent<DragObject>() is { } now) ShowMaterial(isActive, now.ActiveMaterial);
         yield return Wait.NextFrame;
     }
 
@@ -156,6 +164,7 @@ public sealed class DragObject : Component
         foreach (var piece in _manager.allPuzzles)
             if (piece.GetComponent<DragObject>() is { } other) other.isDraggable = false;
         isDraggable = true;
+        ShowMaterial(go, ActiveMaterial);
         HoleChecker.isEmptySet = true;
         var p = Transform.Position;
         go.Transform.Position = new Vector3(p.X, LiftHeight, p.Z);
@@ -235,6 +244,14 @@ public sealed class DragObject : Component
             Transform.Rotation = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, step);
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>Gives every direct child of <paramref name="piece"/> (its balls and bonds) the material.</summary>
+    internal static void ShowMaterial(SceneObject piece, Material? material)
+    {
+        if (material == null) return;
+        foreach (var child in piece.Children)
+            if (child.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = material;
     }
 
     /// <summary>The pointer's screen position at depth 0, as a world point of the main camera.</summary>
