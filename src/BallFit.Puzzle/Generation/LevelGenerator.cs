@@ -221,7 +221,10 @@ public sealed class LevelGenerator
         }
     }
 
-    /// <summary>Lays the loose pieces on the table, biggest first, each as close to the board as it fits.</summary>
+    /// <summary>
+    /// Lays the loose pieces on the table, biggest first, each where it blocks the fewest free
+    /// cells (so they pack tightly round the board), filling the part the narrow camera sees first.
+    /// </summary>
     private bool TableLayout(int number, Candidate c, HashSet<int> loose, Dictionary<int, Placement> starts)
     {
         var taken = new List<Cell>();
@@ -230,25 +233,29 @@ public sealed class LevelGenerator
             var shape = _allShapes.Pieces[c.Pieces[i].Piece];
             var solution = c.Pieces[i].Placement.Orientation;
             // The tutorial's T lies flipped: three presses of the flip button turn it into place.
-            var orientation = number == 1 && shape.Name == "T"
-                ? solution.FlippedAboutOwnX()
-                : Orientation.All[_random.Next(8)];
-            var offsets = shape.Cells.Select(orientation.Apply).ToArray();
+            var orientations = number == 1 && shape.Name == "T"
+                ? [solution.FlippedAboutOwnX()]
+                : Orientation.All.ToList();
+            _random.Shuffle(orientations);
             Placement? best = null;
             double bestScore = double.MaxValue;
             foreach (var area in new[] { Board.PreferredTableArea, Board.TableArea })
             {
-                for (int x = area.MinX; x <= area.MaxX; x++)
-                    for (int z = area.MinZ; z <= area.MaxZ; z++)
-                    {
-                        var pivot = new Cell(x, z);
-                        var cells = offsets.Select(o => pivot + o).ToArray();
-                        if (!cells.All(area.Contains)) continue;
-                        if (cells.Any(cell => LevelValidator.DistanceToBoard(cell) <= LevelValidator.StartGap)) continue;
-                        if (cells.Any(a => taken.Any(b => a.DistanceTo(b) <= LevelValidator.StartGap))) continue;
-                        double score = cells.Max(LevelValidator.DistanceToBoard) + _random.NextDouble() * 1.5;
-                        if (score < bestScore) { bestScore = score; best = new Placement(pivot, orientation); }
-                    }
+                foreach (var orientation in orientations)
+                {
+                    var offsets = shape.Cells.Select(orientation.Apply).ToArray();
+                    for (int x = area.MinX; x <= area.MaxX; x++)
+                        for (int z = area.MinZ; z <= area.MaxZ; z++)
+                        {
+                            var pivot = new Cell(x, z);
+                            var cells = offsets.Select(o => pivot + o).ToArray();
+                            if (!cells.All(area.Contains)) continue;
+                            if (cells.Any(cell => LevelValidator.DistanceToBoard(cell) <= LevelValidator.StartGap)) continue;
+                            if (cells.Any(a => taken.Any(b => a.DistanceTo(b) <= LevelValidator.StartGap))) continue;
+                            double score = NewlyBlocked(cells, taken, area) + _random.NextDouble() * 0.5;
+                            if (score < bestScore) { bestScore = score; best = new Placement(pivot, orientation); }
+                        }
+                }
                 if (best != null) break;
             }
             if (best is not Placement chosen) return false;
@@ -256,5 +263,21 @@ public sealed class LevelGenerator
             taken.AddRange(chosen.CellsOf(shape.Cells));
         }
         return true;
+    }
+
+    /// <summary>Free cells of the area that a piece on these cells would cover or fence off.</summary>
+    private static int NewlyBlocked(Cell[] cells, List<Cell> taken, CellRect area)
+    {
+        var blocked = new HashSet<Cell>();
+        foreach (var cell in cells)
+            for (int dx = -LevelValidator.StartGap; dx <= LevelValidator.StartGap; dx++)
+                for (int dz = -LevelValidator.StartGap; dz <= LevelValidator.StartGap; dz++)
+                {
+                    var n = new Cell(cell.X + dx, cell.Z + dz);
+                    if (!area.Contains(n) || LevelValidator.DistanceToBoard(n) <= LevelValidator.StartGap) continue;
+                    if (taken.Any(t => t.DistanceTo(n) <= LevelValidator.StartGap)) continue;
+                    blocked.Add(n);
+                }
+        return blocked.Count;
     }
 }

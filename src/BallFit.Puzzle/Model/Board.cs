@@ -10,15 +10,17 @@ public static class Board
     public static CellRect Area { get; } = new(0, 0, Columns - 1, Rows - 1);
 
     /// <summary>
-    /// Where pieces may start: the board and the table around it (one free ring of cells round the
-    /// board, then three rows below, four above and three columns on each side). The level scene
-    /// frames its cameras on this rectangle, so every start layout is visible.
+    /// Where pieces may start: the board with a free ring of cells round it, one more column on
+    /// each side and four rows above: columns -3..10, rows -1..8. With cells 4 units apart and the
+    /// board centred at the origin that is x in [-28, 28] and z in [-12, 28], which is exactly the
+    /// height the narrow camera (orthographic size 20 centred at z = 8) shows; the level scene
+    /// frames both cameras on this rectangle so that every start layout is visible.
     /// </summary>
-    public static CellRect TableArea { get; } = new(-4, -4, Columns + 3, Rows + 4);
+    public static CellRect TableArea { get; } = new(-3, -1, Columns + 2, Rows + 4);
 
     /// <summary>
-    /// The part of the table that the narrow camera (size 20 centred at z = 8) shows on a 4:3 screen
-    /// with cells 4 units apart. Start layouts fill it first and spill over only when it is full.
+    /// The part of <see cref="TableArea"/> that the narrow camera still shows on a 4:3 screen
+    /// (columns -2..9). Start layouts fill it first; only some hard levels use the outer columns.
     /// </summary>
     public static CellRect PreferredTableArea { get; } = new(-2, -1, Columns + 1, Rows + 4);
 
