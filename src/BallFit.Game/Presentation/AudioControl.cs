@@ -39,6 +39,20 @@ public sealed class AudioControl : Component
     public float MusicVolume;
     public float SoundVolume;
 
+    /// <summary>Fills the clip fields with the game's synthesised sounds; scene builders call it on the audio controller they make.</summary>
+    public AudioControl UseSynthesisedClips()
+    {
+        pickObject = ClipLibrary.Pick;
+        throwObject = ClipLibrary.Throw;
+        onPoolObject = ClipLibrary.Pool;
+        rotateObject = ClipLibrary.Rotate;
+        knockWallObject = ClipLibrary.Knock;
+        levelComplete = ClipLibrary.LevelComplete;
+        idea = ClipLibrary.Idea;
+        startLevel = ClipLibrary.StartLevel;
+        return this;
+    }
+
     protected override void OnSceneLoad() => LoadVolumes();
 
     protected override void OnStart()

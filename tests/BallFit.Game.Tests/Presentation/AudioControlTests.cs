@@ -105,6 +105,22 @@ public sealed class AudioControlTests : IDisposable
     }
 
     [Fact]
+    public void The_synthesised_clips_fill_every_clip_field()
+    {
+        var audio = Audio(Start()).UseSynthesisedClips();
+        AudioClip[] clips =
+        {
+            audio.pickObject, audio.throwObject, audio.onPoolObject, audio.rotateObject, audio.knockWallObject,
+            audio.levelComplete, audio.idea, audio.startLevel,
+        };
+        Assert.All(clips, clip => Assert.True(clip.Samples.Length > 0));
+        Assert.Equal(clips.Length, clips.Distinct().Count());
+        Assert.Same(ClipLibrary.Pick, audio.pickObject);
+        Assert.Same(ClipLibrary.Knock, audio.knockWallObject);
+        Assert.Same(ClipLibrary.StartLevel, audio.startLevel);
+    }
+
+    [Fact]
     public void The_sound_slider_moves_the_sound_source_and_stores_both_volumes()
     {
         var host = Start();
