@@ -133,8 +133,19 @@ public sealed class LevelGenerator
             }
             walls.Sort((a, b) => (a.A.Z, a.A.X, a.B.Z, a.B.X).CompareTo((b.A.Z, b.A.X, b.B.Z, b.B.X)));
             long nodes = PolyominoProblem.ForBoard(shapes, walls).CreateBitboardSolver().Count(2).Nodes;
-            return new Candidate(pieces, walls, nodes);
+            var candidate = new Candidate(pieces, walls, nodes);
+            // Some sets of big pieces cannot all lie on the table at once; any subset of a layout that fits fits too.
+            if (!FitsOnTable(candidate)) continue;
+            return candidate;
         }
+    }
+
+    private bool FitsOnTable(Candidate c)
+    {
+        var all = Enumerable.Range(0, c.Pieces.Count).ToHashSet();
+        for (int attempt = 0; attempt < 20; attempt++)
+            if (TableLayout(0, c, all, [])) return true;
+        return false;
     }
 
     /// <summary>The cells of each piece in a solution other than the tiling, or null if the tiling is unique.</summary>

@@ -1,0 +1,28 @@
+using BallFit.Puzzle.Generation;
+using BallFit.Puzzle.Levels;
+
+namespace BallFit.Puzzle.Tests;
+
+public sealed class GeneratorTests
+{
+    [Fact]
+    public void The_shipped_file_is_what_the_default_seed_generates()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "levels.json"));
+        int reported = 0;
+        var generated = new LevelGenerator(LevelGenerator.DefaultSeed).Generate(done => reported = done);
+        Assert.Equal(shipped, generated.ToJson());
+        Assert.Equal(LevelGroups.LevelCount, reported);
+    }
+
+    [Fact]
+    public void Another_seed_gives_other_levels_that_are_just_as_sound()
+    {
+        var set = new LevelGenerator(7).Generate();
+        var again = new LevelGenerator(7).Generate();
+        Assert.Equal(set.ToJson(), again.ToJson());
+        Assert.NotEqual(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "levels.json")), set.ToJson());
+        Assert.All(set.Levels, l => Assert.True(LevelVerifier.Verify(l).IsUnique, $"level {l.Number} is not unique"));
+        Assert.Contains(set[1].Pieces, p => p.Name == "T" && !p.StartsPlaced);
+    }
+}
