@@ -48,6 +48,7 @@ public static class GameCommandLine
         {
             level, headless, frames, dataDir, lang, offline, online,
         };
+        root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");

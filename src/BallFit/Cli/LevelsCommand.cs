@@ -1,0 +1,168 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using BallFit.Puzzle.Generation;
+using BallFit.Puzzle.Levels;
+using BallFit.Puzzle.Model;
+
+namespace BallFit.Cli;
+
+/// <summary>`ballfit levels verify | show | generate`: the level file's tools.</summary>
+public static class LevelsCommand
+{
+    public const int Invalid = 1;
+
+    public static Command Create()
+    {
+        var levels = new Command("levels", "Check, show and generate the level file.");
+        levels.Subcommands.Add(Verify());
+        levels.Subcommands.Add(Show());
+        levels.Subcommands.Add(Generate());
+        return levels;
+    }
+
+    private static Option<string?> FileOption() =>
+        new("--file") { Description = "The level file (default: levels/levels.json next to the program or above the working folder)." };
+
+    private static Command Verify()
+    {
+        var file = FileOption();
+        var json = new Option<bool>("--json") { Description = "Write the report as JSON." };
+        var verify = new Command("verify", "Prove that every level has exactly one solution; exit 1 if any level is invalid or not unique.") { file, json };
+        verify.SetAction(parse =>
+        {
+            var output = parse.InvocationConfiguration.Output;
+            var error = parse.InvocationConfiguration.Error;
+            if (!TryLoad(parse.GetValue(file), error, out var set, out string path)) return Invalid;
+
+            var total = Stopwatch.StartNew();
+            var reports = new List<LevelReport>();
+            var search = TimeSpan.Zero;
+            foreach (var level in set.Levels)
+            {
+                var solver = LevelVerifier.ProblemOf(level).CreateBitboardSolver();
+                long before = Stopwatch.GetTimestamp();
+                reports.Add(LevelVerifier.Verify(level, solver));
+                search += Stopwatch.GetElapsedTime(before);
+            }
+            total.Stop();
+            bool allUnique = reports.All(r => r.IsUnique);
+
+            if (parse.GetValue(json))
+            {
+                using var stream = new MemoryStream();
+                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    w.WriteString("file", path);
+                    w.WriteBoolean("allUnique", allUnique);
+                    w.WriteNumber("solverSeconds", Math.Round(search.TotalSeconds, 6));
+                    w.WriteNumber("totalSeconds", Math.Round(total.Elapsed.TotalSeconds, 6));
+                    w.WriteNumber("nodes", reports.Sum(r => r.Nodes));
+                    w.WriteStartArray("levels");
+                    foreach (var r in reports)
+                    {
+                        w.WriteStartObject();
+                        w.WriteNumber("number", r.Number);
+                        w.WriteNumber("group", r.Group + 1);
+                        w.WriteNumber("pieces", r.Pieces);
+                        w.WriteNumber("piecesToPlace", r.PiecesToPlace);
+                        w.WriteNumber("walls", r.Walls);
+                        w.WriteNumber("solutions", r.Solutions);
+                        w.WriteNumber("nodes", r.Nodes);
+                        w.WriteBoolean("unique", r.IsUnique);
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndArray();
+                    w.WriteEndObject();
+                }
+                output.WriteLine(Encoding.UTF8.GetString(stream.ToArray()));
+            }
+            else
+            {
+                output.WriteLine($"{"level",5} {"group",5} {"pieces",6} {"to place",8} {"walls",5} {"solutions",9} {"nodes",8}");
+                foreach (var r in reports)
+                    output.WriteLine($"{r.Number,5} {r.Group + 1,5} {r.Pieces,6} {r.PiecesToPlace,8} {r.Walls,5} {(r.Solutions >= 2 ? "2+" : r.Solutions.ToString(CultureInfo.InvariantCulture)),9} {r.Nodes,8}{(r.IsUnique ? "" : r.Solutions == 1 ? "  NOT THE FILE'S SOLUTION" : "  NOT UNIQUE")}");
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{reports.Count(r => r.IsUnique)} of {reports.Count} levels have exactly one solution; {reports.Sum(r => r.Nodes)} nodes, solver {search.TotalMilliseconds:F1} ms, in all {total.Elapsed.TotalMilliseconds:F1} ms ({path})"));
+            }
+            return allUnique ? 0 : Invalid;
+        });
+        return verify;
+    }
+
+    private static Command Show()
+    {
+        var file = FileOption();
+        var number = new Argument<int>("N") { Description = "The level number, 1-120." };
+        number.Validators.Add(r =>
+        {
+            int n = r.GetValueOrDefault<int>();
+            if (n < 1 || n > LevelGroups.LevelCount) r.AddError($"N must be between 1 and {LevelGroups.LevelCount}, not {n}.");
+        });
+        var show = new Command("show", "Print a level: its board, walls, solution and start layout.") { number, file };
+        show.SetAction(parse =>
+        {
+            if (!TryLoad(parse.GetValue(file), parse.InvocationConfiguration.Error, out var set, out _)) return Invalid;
+            parse.InvocationConfiguration.Output.Write(LevelText.Describe(set[parse.GetValue(number)]));
+            return 0;
+        });
+        return show;
+    }
+
+    private static Command Generate()
+    {
+        var seed = new Option<ulong>("--seed") { Description = $"The generator's seed (the shipped file uses {LevelGenerator.DefaultSeed}).", Required = true };
+        var output = new Option<string>("--out") { Description = "Where to write the level file.", Required = true };
+        var generate = new Command("generate", "Generate the 120 levels from a seed and write the level file.") { seed, output };
+        generate.SetAction(parse =>
+        {
+            var error = parse.InvocationConfiguration.Error;
+            string path = Path.GetFullPath(parse.GetValue(output)!);
+            var watch = Stopwatch.StartNew();
+            var set = new LevelGenerator(parse.GetValue(seed)).Generate(done => ProgressBar(error, done, LevelGroups.LevelCount));
+            error.WriteLine();
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Write beside and move, so a failed run never leaves half a file.
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, set.ToJson());
+            File.Move(temp, path, overwrite: true);
+            parse.InvocationConfiguration.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"wrote {set.Levels.Count} levels to {path} in {watch.Elapsed.TotalSeconds:F1} s"));
+            return 0;
+        });
+        return generate;
+    }
+
+    private static void ProgressBar(TextWriter error, int done, int total)
+    {
+        const int width = 40;
+        int filled = done * width / total;
+        error.Write($"\r[{new string('#', filled)}{new string('.', width - filled)}] {done,3}/{total}");
+        error.Flush();
+    }
+
+    private static bool TryLoad(string? file, TextWriter error, out LevelSet set, out string path)
+    {
+        set = null!;
+        path = file is { Length: > 0 } ? Path.GetFullPath(file) : LevelSet.FindDefaultFile() ?? "";
+        if (path.Length == 0)
+        {
+            error.WriteLine("no level file found (levels/levels.json); give one with --file");
+            return false;
+        }
+        try
+        {
+            set = LevelSet.Load(path);
+            return true;
+        }
+        catch (LevelDataException e)
+        {
+            error.WriteLine($"{path}: {e.Message}");
+            return false;
+        }
+    }
+}

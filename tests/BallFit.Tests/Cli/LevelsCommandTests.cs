@@ -1,0 +1,82 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BallFit.Cli;
+using BallFit.Puzzle.Levels;
+
+namespace BallFit.Tests.Cli;
+
+public sealed class LevelsCommandTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ballfit-levels-").FullName;
+    private static readonly string Shipped = LevelSet.FindDefaultFile() ?? throw new InvalidOperationException("levels/levels.json not found");
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameCommandLine.Run(args, output, error, _ => null);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Verify_proves_the_shipped_levels_in_text_and_json()
+    {
+        var (code, text, _) = Run("levels", "verify", "--file", Shipped);
+        Assert.Equal(0, code);
+        Assert.Contains("120 of 120 levels have exactly one solution", text);
+
+        (code, text, _) = Run("levels", "verify", "--file", Shipped, "--json");
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(text);
+        Assert.True(doc.RootElement.GetProperty("allUnique").GetBoolean());
+        var levels = doc.RootElement.GetProperty("levels");
+        Assert.Equal(120, levels.GetArrayLength());
+        Assert.All(levels.EnumerateArray(), l => Assert.Equal(1, l.GetProperty("solutions").GetInt32()));
+        Assert.Equal(6, levels[119].GetProperty("group").GetInt32());
+    }
+
+    [Fact]
+    public void Verify_fails_a_level_whose_walls_are_gone_and_a_file_that_does_not_load()
+    {
+        var root = JsonNode.Parse(File.ReadAllText(Shipped))!;
+        root["levels"]![119]!["walls"] = new JsonArray();
+        string open = Path.Combine(_dir, "open.json");
+        File.WriteAllText(open, root.ToJsonString());
+        var (code, text, _) = Run("levels", "verify", "--file", open);
+        Assert.Equal(LevelsCommand.Invalid, code);
+        Assert.Contains("119 of 120", text);
+        Assert.Matches(@"\n\s*120 .* 2\+ .*NOT UNIQUE", text);
+
+        root["levels"]![4]!["pieces"]![0]!["name"] = root["levels"]![4]!["pieces"]![1]!["name"]!.GetValue<string>();
+        string broken = Path.Combine(_dir, "broken.json");
+        File.WriteAllText(broken, root.ToJsonString());
+        string err;
+        (code, _, err) = Run("levels", "verify", "--file", broken);
+        Assert.Equal(LevelsCommand.Invalid, code);
+        Assert.Contains("level 5, pieces[1].name: duplicate name", err);
+    }
+
+    [Fact]
+    public void Show_draws_the_tutorial_level()
+    {
+        var (code, text, _) = Run("levels", "show", "1", "--file", Shipped);
+        Assert.Equal(0, code);
+        Assert.StartsWith("Level 1, LEVELS 1-20 (Very EASY)", text);
+        Assert.Contains("| T ", text);
+        Assert.Equal(GameCommandLine.UsageError, Run("levels", "show", "121").Code);
+    }
+
+    [Fact]
+    public void Generate_writes_a_file_that_verifies()
+    {
+        string path = Path.Combine(_dir, "sub", "levels.json");
+        var (code, _, err) = Run("levels", "generate", "--seed", "7", "--out", path);
+        Assert.Equal(0, code);
+        Assert.Contains("120/120", err);
+        Assert.Equal(120, LevelSet.Load(path).Levels.Count);
+        Assert.Equal(0, Run("levels", "verify", "--file", path).Code);
+        Assert.Equal(GameCommandLine.UsageError, Run("levels", "generate", "--out", path).Code);
+    }
+}
