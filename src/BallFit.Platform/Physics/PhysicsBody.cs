@@ -1,0 +1,121 @@
+using System.Numerics;
+using BallFit.Platform.Scenes;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace BallFit.Platform.Physics;
+
+/// <summary>An engine shape that knows the collider it stands for.</summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider collider, RigidBodyShape primitive, in JVector translation, in JMatrix rotation)
+        : base(primitive, translation, rotation) => Collider = collider;
+
+    public Collider Collider { get; }
+}
+
+/// <summary>
+/// One engine body: either a <see cref="RigidBody"/> component's, or the static body made for the
+/// solid colliders of one object without a body. The engine body sits at the object's centre of
+/// mass, so the object's transform is the engine pose shifted back by <see cref="CenterOfMass"/>.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(int id, SceneObject owner, RigidBody? component, JitterBody engine)
+    {
+        Id = id;
+        Object = owner;
+        Component = component;
+        Engine = engine;
+    }
+
+    public int Id { get; }
+    public SceneObject Object { get; }
+    public RigidBody? Component { get; }
+    public JitterBody Engine { get; }
+    public bool IsStatic => Component == null;
+    public bool IsKinematic => Component is { IsKinematic: true };
+
+    public readonly List<Collider> Solids = new();
+    public readonly List<Collider> Pending = new();
+    public bool Keep;
+    public Vector3 CenterOfMass;
+    public int SyncedVersion = -1;
+    public JVector WrittenPosition;
+    public JQuaternion WrittenOrientation;
+
+    public Vector3 Velocity => Conv.ToVector(Engine.Velocity);
+    public Vector3 AngularVelocity => Conv.ToVector(Engine.AngularVelocity);
+    public float Mass => Engine.Mass;
+    public bool IsSleeping => !IsStatic && !Engine.IsActive;
+
+    public void ApplyMotion()
+    {
+        if (Component is not { } rb) return;
+        var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Engine.MotionType != type)
+        {
+            Engine.MotionType = type;
+            if (type == MotionType.Kinematic)
+            {
+                // A kinematic body goes where code puts it; leftover velocity would carry it away.
+                Engine.Velocity = JVector.Zero;
+                Engine.AngularVelocity = JVector.Zero;
+            }
+        }
+        Engine.AffectedByGravity = rb.UseGravity;
+        Engine.SetActivationState(true);
+    }
+
+    public void SetVelocity(Vector3 linear, Vector3 angular)
+    {
+        if (Component is not { IsKinematic: false }) return;
+        Engine.Velocity = Conv.ToJ(linear);
+        Engine.AngularVelocity = Conv.ToJ(angular);
+        Engine.SetActivationState(true);
+    }
+
+    public void WakeUp()
+    {
+        if (!IsStatic) Engine.SetActivationState(true);
+    }
+
+    /// <summary>Puts the engine body where the object's transform says.</summary>
+    public void MoveToTransform()
+    {
+        var t = Object.Transform;
+        var rotation = t.Rotation;
+        var position = t.Position + Vector3.Transform(CenterOfMass, rotation);
+        WrittenPosition = Conv.ToJ(position);
+        WrittenOrientation = Conv.ToJ(rotation);
+        Engine.Position = WrittenPosition;
+        Engine.Orientation = WrittenOrientation;
+        SyncedVersion = t.Version;
+    }
+
+    /// <summary>Writes the engine pose into the object's transform if the engine moved the body.</summary>
+    public bool WriteTransform()
+    {
+        var p = Engine.Position;
+        var q = Engine.Orientation;
+        if (p.Equals(WrittenPosition) && q.Equals(WrittenOrientation)) return false;
+        WrittenPosition = p;
+        WrittenOrientation = q;
+        var t = Object.Transform;
+        var rotation = Conv.ToQuaternion(q);
+        t.Rotation = rotation;
+        t.Position = Conv.ToVector(p) - Vector3.Transform(CenterOfMass, rotation);
+        SyncedVersion = t.Version;
+        return true;
+    }
+}
+
+internal static class Conv
+{
+    public static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+    public static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    public static Vector3 ToVector(in JVector v) => new(v.X, v.Y, v.Z);
+    public static Quaternion ToQuaternion(in JQuaternion q) => Quaternion.Normalize(new Quaternion(q.X, q.Y, q.Z, q.W));
+}
