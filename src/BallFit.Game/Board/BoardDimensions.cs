@@ -26,6 +26,14 @@ public static class BoardDimensions
     public const float BoardTop = 0f;
     public const float BoardThickness = 1f;
 
+    /// <summary>
+    /// The webs between openings are low roofs: from each opening's edge the top rises to this height
+    /// at the cell edge, so a ball landing off the opening's centre slides towards it. Kept below a
+    /// resting piece's bonds.
+    /// </summary>
+    public const float RimPeakHeight = 0.1f;
+    public const float RimThickness = 0.3f;
+
     /// <summary>Width of the board's solid margin outside the outer openings.</summary>
     public const float BoardMargin = (CellSize - HoleOpening) / 2f;
 
@@ -73,8 +81,8 @@ public static class BoardDimensions
     public const float TableRestHeight = PlaneTop + BallRadius;
 
     /// <summary>Friction of balls and bonds, and of board, walls and table; nothing bounces.</summary>
-    public const float PieceFriction = 0.1f;
-    public const float BoardFriction = 0.1f;
+    public const float PieceFriction = 0f;
+    public const float BoardFriction = 0f;
     public const float Restitution = 0f;
 
     public const int DefaultLayer = 0;

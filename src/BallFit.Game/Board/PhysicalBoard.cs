@@ -81,7 +81,60 @@ public sealed class PhysicalBoard
                 AddBox(pool, new Vector3(x, y, z), new Vector3(HoleOpening, BoardThickness, web));
             }
         }
+
+        // Roofs on the webs: two slopes per cell edge, each rising from an opening's edge to the cell edge.
+        for (int edge = 0; edge <= Columns; edge++)
+        {
+            float x = (edge - Columns / 2f) * CellSize;
+            AddRim(pool, alongZ: true, x - web / 2f, +1f, depth);
+            AddRim(pool, alongZ: true, x + web / 2f, -1f, depth);
+        }
+        for (int column = 0; column < Columns; column++)
+        {
+            float x = CellCenter(column, 0).X;
+            for (int edge = 0; edge <= Rows; edge++)
+            {
+                float z = (edge - Rows / 2f) * CellSize;
+                AddRim(pool, alongZ: false, z - web / 2f, +1f, CellSize, x);
+                AddRim(pool, alongZ: false, z + web / 2f, -1f, CellSize, x);
+            }
+        }
         return pool;
+    }
+
+    /// <summary>
+    /// One slope of a web's roof: a thin slab whose top face rises from an opening's edge at
+    /// <paramref name="edge"/> in direction <paramref name="outward"/> up to the cell edge.
+    /// A slope along z varies in x; one along x varies in z and sits over the column at <paramref name="across"/>.
+    /// </summary>
+    private static void AddRim(SceneObject pool, bool alongZ, float edge, float outward, float length, float across = 0f)
+    {
+        float run = (CellSize - HoleOpening) / 2f;
+        float angle = MathF.Atan2(RimPeakHeight, run);
+        float faceLength = MathF.Sqrt(run * run + RimPeakHeight * RimPeakHeight);
+        float faceMid = edge + outward * run / 2f;
+        float faceMidY = BoardTop + RimPeakHeight / 2f;
+        // The face's upward normal leans back towards the opening; the slab hangs below the face.
+        float normalAcross = -outward * MathF.Sin(angle);
+        float normalUp = MathF.Cos(angle);
+        float centerAcross = faceMid - normalAcross * RimThickness / 2f;
+        float centerY = faceMidY - normalUp * RimThickness / 2f;
+
+        var box = pool.AddComponent<BoxCollider>();
+        box.Friction = BoardFriction;
+        box.Restitution = Restitution;
+        if (alongZ)
+        {
+            box.Center = new Vector3(centerAcross, centerY, 0f);
+            box.Size = new Vector3(faceLength, RimThickness, length);
+            box.Orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, outward * angle);
+        }
+        else
+        {
+            box.Center = new Vector3(across, centerY, centerAcross);
+            box.Size = new Vector3(length, RimThickness, faceLength);
+            box.Orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -outward * angle);
+        }
     }
 
     /// <summary>The table: a frame of four slabs around the board, its top level with the board top.</summary>

@@ -14,6 +14,7 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private int _layer;
     private Vector3 _center;
+    private Quaternion _orientation = Quaternion.Identity;
     private float _friction = PhysicsWorld.DefaultFriction;
     private float _restitution = PhysicsWorld.DefaultRestitution;
 
@@ -35,6 +36,9 @@ public abstract class Collider : Component
 
     /// <summary>Centre of the shape relative to its object.</summary>
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
+
+    /// <summary>Rotation of the shape about its centre, relative to its object.</summary>
+    public Quaternion Orientation { get => _orientation; set { _orientation = Quaternion.Normalize(value); Changed(); } }
 
     public float Friction
     {
@@ -66,6 +70,9 @@ public abstract class Collider : Component
 
     /// <summary>Rotation from the primitive's frame into the collider's (capsules lie along local y).</summary>
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;
+
+    /// <summary>The primitive's full rotation relative to the collider's object.</summary>
+    internal Quaternion ShapeRotation => _orientation * PrimitiveRotation;
 
     /// <summary>Whether the shape looks the same whatever its rotation about its centre.</summary>
     internal virtual bool RotationInvariant => false;

@@ -46,6 +46,13 @@ internal sealed class PhysicsBody
     public JVector WrittenPosition;
     public JQuaternion WrittenOrientation;
 
+    /// <summary>
+    /// Code woke the body (velocity, teleport, motion change). The engine may already have scheduled
+    /// the body's sleep for the coming step and would then drop the wake-up, so it is repeated after
+    /// the step until the body is seen awake.
+    /// </summary>
+    public bool WakePending;
+
     public Vector3 Velocity => Conv.ToVector(Engine.Velocity);
     public Vector3 AngularVelocity => Conv.ToVector(Engine.AngularVelocity);
     public float Mass => Engine.Mass;
@@ -66,7 +73,7 @@ internal sealed class PhysicsBody
             }
         }
         Engine.AffectedByGravity = rb.UseGravity;
-        Engine.SetActivationState(true);
+        WakeUp();
     }
 
     public void SetVelocity(Vector3 linear, Vector3 angular)
@@ -74,12 +81,22 @@ internal sealed class PhysicsBody
         if (Component is not { IsKinematic: false }) return;
         Engine.Velocity = Conv.ToJ(linear);
         Engine.AngularVelocity = Conv.ToJ(angular);
-        Engine.SetActivationState(true);
+        WakeUp();
     }
 
     public void WakeUp()
     {
-        if (!IsStatic) Engine.SetActivationState(true);
+        if (IsStatic) return;
+        Engine.SetActivationState(true);
+        WakePending = true;
+    }
+
+    /// <summary>After a step: repeats a wake-up that the engine's scheduled sleep swallowed.</summary>
+    public void ConfirmWake()
+    {
+        if (!WakePending) return;
+        if (Engine.IsActive) { WakePending = false; return; }
+        Engine.SetActivationState(true);
     }
 
     /// <summary>Puts the engine body where the object's transform says.</summary>
@@ -93,6 +110,7 @@ internal sealed class PhysicsBody
         Engine.Position = WrittenPosition;
         Engine.Orientation = WrittenOrientation;
         SyncedVersion = t.Version;
+        if (!IsStatic) WakePending = true;
     }
 
     /// <summary>Writes the engine pose into the object's transform if the engine moved the body.</summary>

@@ -81,8 +81,9 @@ public sealed class PhysicsWorld : IDisposable
         _world.Step(dt, multiThread: false);
         foreach (var body in _bodies)
         {
-            if (body.IsStatic || body.IsKinematic) continue;
-            if (!body.WriteTransform()) continue;
+            if (body.IsStatic) continue;
+            body.ConfirmWake();
+            if (body.IsKinematic || !body.WriteTransform()) continue;
             foreach (var c in body.Solids) c.SyncedVersion = c.SceneObject.Transform.Version;
         }
         UpdateTriggers();
@@ -426,7 +427,7 @@ public sealed class PhysicsWorld : IDisposable
     private static void ShapePose(Collider c, Vector3 centerOfMass, out JVector translation, out JMatrix rotation)
     {
         var position = c.LocalPosition + Vector3.Transform(c.Center, c.LocalRotation) - centerOfMass;
-        var q = Quaternion.Normalize(c.LocalRotation * c.PrimitiveRotation);
+        var q = Quaternion.Normalize(c.LocalRotation * c.ShapeRotation);
         translation = Conv.ToJ(position);
         rotation = JMatrix.CreateFromQuaternion(Conv.ToJ(q));
     }
@@ -625,7 +626,7 @@ public sealed class PhysicsWorld : IDisposable
             _version = t.Version;
             var rotation = t.Rotation;
             Position = Conv.ToJ(t.Position + Vector3.Transform(Collider.Center, rotation));
-            Orientation = Conv.ToJ(Quaternion.Normalize(rotation * Collider.PrimitiveRotation));
+            Orientation = Conv.ToJ(Quaternion.Normalize(rotation * Collider.ShapeRotation));
             Primitive.CalculateBoundingBox(Orientation, Position, out Box);
         }
     }

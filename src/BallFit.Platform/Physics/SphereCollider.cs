@@ -14,5 +14,5 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreatePrimitive() => new SphereShape(_radius);
 
-    internal override bool RotationInvariant => Center == default;
+    internal override bool RotationInvariant => Center == default(System.Numerics.Vector3);
 }
