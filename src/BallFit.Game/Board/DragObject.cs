@@ -2,6 +2,7 @@ using System.Numerics;
 using BallFit.Game.Level;
 using BallFit.Game.State;
 using BallFit.Platform.Audio;
+using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
@@ -42,6 +43,7 @@ public sealed class DragObject : Component
     public SceneObject Controller = null!;
     public AudioSource SAudioSource = null!;
 
+    private RigidBody rb = null!;
     private readonly float ClickDuration = 0.2f;
     private bool clicking;
     private float totalDownTime;
@@ -72,6 +74,7 @@ public sealed class DragObject : Component
         Controller = Scene.Find("Controller")!;
         _manager = Controller.GetComponent<LevelManager>()!;
         SAudioSource = _manager.SAudioSource;
+        rb = SceneObject.GetComponent<RigidBody>()!;
 
         var store = Services.Store;
         int bi = Services.Scenes.ActiveBuildIndex;
@@ -94,12 +97,22 @@ public sealed class DragObject : Component
             SceneObject.GetComponent<SaveLoad>()!.saveStartPosition();
         }
         prevrotation = Transform.EulerAngles;
+        // The saved layout may be restored after this start-up (start-ups run in the engine's
+        // order): remember its rotation, or the first lift would snap the piece back to the
+        // rotation the scene gave it.
+        if (store.HasKey(PrefKeys.Piece(bi, name, PrefKeys.X)))
+        {
+            var saved = new Vector3(
+                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.AngX)),
+                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.AngY)),
+                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.AngZ)));
+            prevrotation = EulerAngles.FromQuaternion(EulerAngles.ToQuaternion(saved));
+        }
     }
 
     protected override void OnFrame()
     {
         var input = Services.Input;
-        bool self = isActive == SceneObject;
         if (RayHitsThisPiece())
         {
             if (input.PointerDown)
@@ -107,12 +120,11 @@ public sealed class DragObject : Component
                 totalDownTime = 0f;
                 clicking = true;
                 mOffset = Transform.Position - GetMouseAsWorldPoint();
-                if (isActive != null && !self) StartTask(WarningColor());
+                if (isActive != null && isActive != SceneObject) StartTask(WarningColor());
                 if (isActive == null && !isPicked && isDraggable)
                 {
                     _manager.ActivateJoistic();
                     isActive = SceneObject;
-                    self = true;
                     PickObject(SceneObject, 0f);
                 }
             }
@@ -120,7 +132,7 @@ public sealed class DragObject : Component
             if (input.PointerHeld) totalDownTime += Services.Clock.FrameTime;
             if (input.PointerUp)
             {
-                if (self && isPicked && isDraggable && totalDownTime < ClickDuration)
+                if (isActive == SceneObject && isPicked && isDraggable && totalDownTime < ClickDuration)
                 {
                     Transform.Position = GetMouseAsWorldPoint() + mOffset;
                     StartTask(ButtonOK());
@@ -129,11 +141,34 @@ public sealed class DragObject : Component
             }
         }
 
+        // Dragging goes on while the press lasts, wherever the pointer is; nothing keeps it on the board.
         if (clicking && isActive == SceneObject && isDraggable && input.PointerHeld)
             Transform.Position = GetMouseAsWorldPoint() + mOffset;
+
+        if (isActive == SceneObject) SpinBalls(Services.Clock.FrameTime);
     }
 
-    private bool RayHitsThisPiece() => false;
+    private void SpinBalls(float dt)
+    {
+        var spin = EulerAngles.ToQuaternion(new Vector3(20f * dt, 10f * dt, 30f * dt));
+        foreach (var child in SceneObject.Children)
+            if (child.Tag == "sphere") child.Transform.LocalRotation = child.Transform.LocalRotation * spin;
+    }
+
+    // A hit on any ball or bond counts: the hit reports the body that owns the collider.
+    private bool RayHitsThisPiece() =>
+        Scene.Physics.RaycastFromScreen(Services.Input.PointerPosition, out var hit) && hit.RigidBody == rb;
+
+    /// <summary>The first touch after a drop ends the fall's bookkeeping; the table stops a piece at once.</summary>
+    protected override void OnContactBegin(Contact contact)
+    {
+        isPicked = false;
+        _manager.DeActivateJoistic();
+        ShowMaterial(SceneObject, InactiveMaterial);
+        string other = contact.OtherObject.Name;
+        if (other == "Plane") rb.IsKinematic = true;
+        if (!HoleChecker.isEmptySet && other is "wall" or "pool") Sfx.Play(SAudioSource, a => a.knockWallObject);
+    }
 
     private IEnumerator<Wait> WarningColor()
     {
@@ -169,6 +204,7 @@ public sealed class DragObject : Component
         var p = Transform.Position;
         go.Transform.Position = new Vector3(p.X, LiftHeight, p.Z);
         go.Transform.EulerAngles = prevrotation;
+        rb.IsKinematic = true;
         Sfx.Play(SAudioSource, a => a.pickObject);
         mOffset = go.Transform.Position - GetMouseAsWorldPoint();
         yield return Wait.ForSeconds(ClickDuration);
@@ -181,7 +217,9 @@ public sealed class DragObject : Component
     {
         Sfx.Play(SAudioSource, a => a.throwObject);
         prevrotation = Transform.EulerAngles;
+        rb.IsKinematic = false;
         isPicked = false;
+        rb.Velocity = new Vector3(0f, -DropSpeed, 0f);
         isActive = null;
         _manager.ActivatePuzzlesAndButtons();
         yield return Wait.NextFrame;

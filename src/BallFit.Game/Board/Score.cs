@@ -1,11 +1,33 @@
+using BallFit.Game.Level;
+using BallFit.Game.Menus;
+using BallFit.Game.Presentation;
 using BallFit.Game.State;
+using BallFit.Platform.Audio;
+using BallFit.Platform.Physics;
+using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
+using BallFit.Platform.Tasks;
 
 namespace BallFit.Game.Board;
 
-/// <summary>The counting trigger at the bottom of a hole: counts the balls in the holes and completes the level at 32.</summary>
+/// <summary>
+/// The counting trigger at the bottom of a hole. Every ball that settles in a hole counts, every
+/// ball that leaves uncounts; the 32nd completes the level: stored, next level opened, on to it.
+/// </summary>
 public sealed class Score : Component
 {
+    /// <summary>Balls in a full board.</summary>
+    public const int FullBoard = 32;
+
+    /// <summary>Seconds after a ball settles until its piece stops moving.</summary>
+    public const float SettleTime = 2.0f;
+
+    public Material EmptyHole = null!;
+    public SceneObject Controller = null!;
+    public SceneObject Canvas = null!;
+    public AudioSource MAudioSource = null!;
+    public AudioSource SAudioSource = null!;
+
     /// <summary>Balls now inside the counting triggers, by build index.</summary>
     public static int[] score = new int[SceneNumbers.SceneCount];
 
@@ -18,6 +40,9 @@ public sealed class Score : Component
     /// <summary>Local date and time of the latest completion in this run.</summary>
     public static DateTime Now = DateTime.MinValue;
 
+    private LevelManager _manager = null!;
+    private int _bi;
+
     /// <summary>Back to the state of a fresh run (tests).</summary>
     public static void ResetStatics()
     {
@@ -25,5 +50,118 @@ public sealed class Score : Component
         Array.Clear(levelcomplete);
         completedLevels = 0;
         Now = DateTime.MinValue;
+    }
+
+    protected override void OnStart()
+    {
+        var store = Services.Store;
+        _bi = Services.Scenes.ActiveBuildIndex;
+        if (store.HasKey(PrefKeys.CompletedLevels))
+        {
+            completedLevels = store.GetInt(PrefKeys.CompletedLevels);
+        }
+        else
+        {
+            foreach (int count in score)
+                if (count == FullBoard) completedLevels++;
+            store.SetInt(PrefKeys.CompletedLevels, completedLevels);
+        }
+
+        string levelKey = PrefKeys.Score(SceneNumbers.LevelNumber(_bi));
+        if (store.HasKey(levelKey)) levelcomplete[_bi] = store.GetInt(levelKey) == FullBoard;
+
+        Controller = Scene.Find("Controller")!;
+        Canvas = Scene.Find("Canvas")!;
+        // The count rebuilds itself from the balls lying in holes when the level opens.
+        score[_bi] = 0;
+        HoleChecker.isEmptySet = true;
+        _manager = Controller.GetComponent<LevelManager>()!;
+        MAudioSource = _manager.MAudioSource;
+        SAudioSource = _manager.SAudioSource;
+    }
+
+    // Only balls count: a bond rod or anything else reaching the trigger would throw the count off.
+    private static bool IsBall(Collider other) => other.SceneObject.Tag == "sphere";
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsBall(other)) return;
+        var ball = other.SceneObject;
+        score[_bi]++;
+        if (SceneObject.GetComponentInParent<MeshRenderer>() is { } holeRenderer) holeRenderer.Material = EmptyHole;
+        if (SceneObject.GetComponentInParent<HoleChecker>() is { } hole) hole.isEmptyHole = false;
+
+        var piece = ball.Parent!;
+        if (ball.GetComponentInParent<DragObject>() is { } drag) DragObject.ShowMaterial(piece, drag.InactiveMaterial);
+        if (!_manager.usedPuzzles.Contains(piece)) _manager.AddToUsedArray(piece);
+
+        if (score[_bi] == FullBoard && !levelcomplete[_bi]) Complete();
+
+        Services.Store.SetInt(PrefKeys.HoleIsFree(_bi, SceneObject.Name), 2);
+        Sfx.Play(SAudioSource, a => a.onPoolObject);
+        StartTask(IsKinematicAfterTime(ball));
+    }
+
+    protected override void OnTriggerLeave(Collider other)
+    {
+        if (!IsBall(other)) return;
+        score[_bi]--;
+        if (SceneObject.GetComponentInParent<HoleChecker>() is { } hole)
+        {
+            hole.isEmptyHole = true;
+            hole.isConflict = false;
+        }
+        HoleChecker.isEmptySet = true;
+        _manager.AddToFreeArray(other.SceneObject.Parent!);
+    }
+
+    private void Complete()
+    {
+        var store = Services.Store;
+        var device = Services.Device;
+        int n = SceneNumbers.LevelNumber(_bi);
+
+        Now = device.Now();
+        _manager.ShowLevelCompletePanel();
+        _manager.SetingTipButtons();
+        StartTask(LevelCompleteSound());
+        store.SetInt(PrefKeys.Score(n), score[_bi]);
+        if (!store.HasKey(PrefKeys.CompletionDate(n)))
+        {
+            completedLevels++;
+            store.SetInt(PrefKeys.CompletedLevels, completedLevels);
+            store.SetString(PrefKeys.CompletionDate(n), device.ShortDate(Now));
+        }
+        if (!store.HasKey(PrefKeys.CompletionTime(n))) store.SetString(PrefKeys.CompletionTime(n), device.ShortTime(Now));
+        // The last level has no next one to open.
+        if (n < SceneNumbers.LevelCount && !store.HasKey(PrefKeys.Score(n + 1))) store.SetInt(PrefKeys.Score(n + 1), 0);
+        levelcomplete[_bi] = true;
+
+        var achievements = Canvas?.GetComponent<Achievements>();
+        achievements?.SettingAchivementsButtons();
+        achievements?.SummaryAchBonuses();
+        StartTask(NextAfterTime(0.1f));
+    }
+
+    private IEnumerator<Wait> LevelCompleteSound()
+    {
+        MAudioSource.Stop();
+        yield return Wait.ForSeconds(1.0f);
+        Sfx.Play(SAudioSource, a => a.levelComplete);
+        MAudioSource.Play();
+        yield return Wait.NextFrame;
+    }
+
+    private IEnumerator<Wait> NextAfterTime(float time)
+    {
+        yield return Wait.ForSeconds(time);
+        _manager.LoadToNext();
+    }
+
+    private IEnumerator<Wait> IsKinematicAfterTime(SceneObject ball)
+    {
+        yield return Wait.ForSeconds(SettleTime);
+        // A lift in the meantime does not cancel this: a piece dropped again stops where it is.
+        if (ball.GetComponentInParent<RigidBody>() is { } body) body.IsKinematic = true;
     }
 }
