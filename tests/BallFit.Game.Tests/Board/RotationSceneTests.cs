@@ -29,7 +29,7 @@ public sealed class RotationSceneTests
     public void RotateRight_turns_counterclockwise_seen_from_above_in_six_frames(float x, float z, bool upright)
     {
         DragObject piece = null!;
-        using var s = new BoardTestScene(scene => piece = BoardTestScene.AddPiece(scene, "L", new Vector3(0, 10.2f, 0), new Vector3(x, 30f, z)));
+        using var s = new BoardTestScene((b, scene) => piece = b.AddFloatingPiece(scene, "L", BoardTestScene.Line4, new Vector3(0, 10.2f, 0), new Vector3(x, 30f, z)));
         s.Load();
         var start = piece.Transform.Rotation;
 
@@ -50,7 +50,7 @@ public sealed class RotationSceneTests
     public void RotateLeft_is_clockwise_and_up_then_down_returns_the_piece()
     {
         DragObject piece = null!;
-        using var s = new BoardTestScene(scene => piece = BoardTestScene.AddPiece(scene, "L", new Vector3(0, 10.2f, 0), new Vector3(0f, 90f, 0f)));
+        using var s = new BoardTestScene((b, scene) => piece = b.AddFloatingPiece(scene, "L", BoardTestScene.Line4, new Vector3(0, 10.2f, 0), new Vector3(0f, 90f, 0f)));
         s.Load();
         var start = piece.Transform.Rotation;
 
@@ -72,7 +72,7 @@ public sealed class RotationSceneTests
     public void A_turn_asked_for_during_a_flip_waits_and_keeps_the_piece_on_the_grid()
     {
         DragObject piece = null!;
-        using var s = new BoardTestScene(scene => piece = BoardTestScene.AddPiece(scene, "L", new Vector3(0, 10.2f, 0)));
+        using var s = new BoardTestScene((b, scene) => piece = b.AddFloatingPiece(scene, "L", BoardTestScene.Line4, new Vector3(0, 10.2f, 0)));
         s.Load();
 
         piece.RotateUp();

@@ -15,15 +15,13 @@ public sealed class SwipeInputTests : IDisposable
     public SwipeInputTests()
     {
         DragObject piece = null!;
-        SwipeInput input = null!;
-        _s = new BoardTestScene(scene =>
+        _s = new BoardTestScene((b, scene) =>
         {
-            piece = BoardTestScene.AddPiece(scene, "L", new Vector3(0f, 10.2f, 0f));
-            input = scene.CreateObject("SwipeInput").AddComponent<SwipeInput>();
+            piece = b.AddFloatingPiece(scene, "L", BoardTestScene.Line4, new Vector3(0f, 10.2f, 0f));
         });
         _s.Load();
         _piece = piece;
-        _input = input;
+        _input = _s.Scene.Find("SwipeInput")!.GetComponent<SwipeInput>()!;
         DragObject.isActive = _piece.SceneObject;
         _start = _piece.Transform.Rotation;
     }
