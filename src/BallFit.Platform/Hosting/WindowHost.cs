@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using BallFit.Platform.Input;
+using BallFit.Platform.Rendering;
+using BallFit.Platform.Scenes;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace BallFit.Platform.Hosting;
+
+/// <summary>
+/// Runs the game in a native window: the same <see cref="GameHost"/> frame as the headless host, drawn by
+/// <see cref="RaylibRenderer"/>. The window is resizable, F11 toggles fullscreen, and size and fullscreen
+/// state are remembered in <see cref="WindowSettings"/>. Closing the window ends the run cleanly.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly GameServices _services;
+    private readonly SceneCatalog _catalog;
+    private readonly WindowHostOptions _options;
+    private WindowSettings _settings = new();
+    private int _windowedWidth, _windowedHeight;
+
+    public WindowHost(GameServices services, SceneCatalog catalog, WindowHostOptions? options = null)
+    {
+        _services = services;
+        _catalog = catalog;
+        _options = options ?? new WindowHostOptions();
+    }
+
+    /// <summary>Milliseconds each frame took, from the start of its work to the end of its presentation.</summary>
+    public List<double> FrameTimes { get; } = new();
+
+    /// <summary>
+    /// Opens the window on scene <paramref name="startIndex"/> and runs until the window closes, the game
+    /// quits, or <paramref name="frames"/> frames have run. With <paramref name="screenshotPath"/>, the last
+    /// frame is also written there as a PNG. Returns the process exit code.
+    /// </summary>
+    public int Run(int startIndex, int? frames = null, string? screenshotPath = null)
+    {
+        if (!_catalog.Contains(startIndex)) throw new ArgumentOutOfRangeException(nameof(startIndex), $"There is no scene with build index {startIndex}.");
+        if (screenshotPath != null) frames ??= 3;
+
+        _settings = WindowSettings.Load(_options.SettingsPath);
+        RaylibLog.Quiet();
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(_settings.Width, _settings.Height, _options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            _services.Log.Warning("The window could not be opened (is there a display?); run with --headless instead.");
+            return 1;
+        }
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        if (_options.MaxFps > 0) Rl.SetTargetFPS(_options.MaxFps);
+        _windowedWidth = _settings.Width;
+        _windowedHeight = _settings.Height;
+        if (_settings.Fullscreen) ToggleFullscreen();
+
+        string? statsPath = Environment.GetEnvironmentVariable("BALLFIT_FRAME_STATS");
+        var renderer = new RaylibRenderer(_services, FontSet.Load(_services.Log));
+        var host = new GameHost(_services, _options.Input ?? new WindowInput(), renderer);
+        int exitCode = 0;
+        try
+        {
+            UpdateScreen();
+            _services.Scenes.LoadScene(startIndex);
+            var watch = new Stopwatch();
+            double firstFrameSeconds = -1;
+            int n = 0;
+            while (!Rl.WindowShouldClose())
+            {
+                watch.Restart();
+                if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                UpdateScreen();
+                float dt = n == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
+                bool last = frames is int limit && n + 1 >= limit;
+                if (last && screenshotPath != null) renderer.CaptureNextFrame(Path.GetFullPath(screenshotPath));
+                host.RunFrame(dt);
+                n++;
+                FrameTimes.Add(watch.Elapsed.TotalMilliseconds);
+                if (firstFrameSeconds < 0) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                if (last || _services.Device.QuitRequested) break;
+            }
+            if (screenshotPath != null && !renderer.CaptureDone)
+            {
+                _services.Log.Warning($"No frame was drawn, so no screenshot was written to {screenshotPath}.");
+                exitCode = 1;
+            }
+            if (statsPath != null) WriteStats(statsPath, firstFrameSeconds);
+        }
+        finally
+        {
+            SaveSettings();
+            _services.Scenes.ActiveScene?.Unload();
+            renderer.Dispose();
+            Rl.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private void UpdateScreen()
+    {
+        var screen = _services.Screen;
+        screen.Width = Math.Max(1, Rl.GetScreenWidth());
+        screen.Height = Math.Max(1, Rl.GetScreenHeight());
+        if (!_settings.Fullscreen)
+        {
+            _windowedWidth = screen.Width;
+            _windowedHeight = screen.Height;
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        bool toFullscreen = !Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (toFullscreen)
+        {
+            _windowedWidth = Rl.GetScreenWidth();
+            _windowedHeight = Rl.GetScreenHeight();
+        }
+        Rl.ToggleBorderlessWindowed();
+        if (!toFullscreen) Rl.SetWindowSize(_windowedWidth, _windowedHeight);
+        _settings = _settings with { Fullscreen = toFullscreen };
+    }
+
+    private void SaveSettings()
+    {
+        var s = _settings with { Width = _windowedWidth, Height = _windowedHeight };
+        if (s != WindowSettings.Load(_options.SettingsPath)) s.Save(_options.SettingsPath);
+    }
+
+    private void WriteStats(string path, double firstFrameSeconds)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        using var w = new StreamWriter(path);
+        w.WriteLine(string.Format(inv, "first_frame_s {0:0.000}", firstFrameSeconds));
+        w.WriteLine(string.Format(inv, "peak_rss_mb {0:0.0}", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
+        foreach (var ms in FrameTimes) w.WriteLine(ms.ToString("0.000", inv));
+    }
+
+    /// <summary>Mouse and keyboard from the window: pointer origin at the bottom-left, no touches.</summary>
+    private sealed class WindowInput : IInputSource
+    {
+        private static readonly (KeyboardKey From, Key To)[] s_keys =
+        {
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.Enter, Key.Return), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11),
+        };
+
+        public void Sample(InputState state)
+        {
+            var m = Rl.GetMousePosition();
+            state.PointerPosition = new Vector2(m.X, Rl.GetScreenHeight() - m.Y);
+            state.PointerDown = Rl.IsMouseButtonPressed(MouseButton.Left);
+            state.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
+            state.PointerUp = Rl.IsMouseButtonReleased(MouseButton.Left);
+            state.SecondaryDown = Rl.IsMouseButtonPressed(MouseButton.Right);
+            state.Wheel = Rl.GetMouseWheelMove();
+            foreach (var (from, to) in s_keys)
+                if (Rl.IsKeyPressed(from)) state.KeysPressed.Add(to);
+        }
+    }
+}
+
+public sealed record WindowHostOptions
+{
+    public string Title { get; init; } = "BallFit";
+    public string SettingsPath { get; init; } = WindowSettings.DefaultPath();
+    public bool VSync { get; init; } = true;
+    /// <summary>Multisampling smooths the balls' outlines.</summary>
+    public bool Antialiasing { get; init; } = true;
+    /// <summary>Frame cap; 0 leaves the pace to vsync (or runs free where there is none).</summary>
+    public int MaxFps { get; init; }
+    /// <summary>The input source; null reads the window's mouse and keyboard.</summary>
+    public IInputSource? Input { get; init; }
+}

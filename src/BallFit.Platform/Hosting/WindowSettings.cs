@@ -1,0 +1,70 @@
+using System.Text.Json;
+
+namespace BallFit.Platform.Hosting;
+
+/// <summary>
+/// The window's size and fullscreen state, kept between runs in a small file of its own under
+/// $XDG_CONFIG_HOME/ballfit/ (default ~/.config/ballfit/); it is not game progress, so not in the store.
+/// </summary>
+public sealed record WindowSettings
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 800;
+    public const int MinWidth = 480;
+    public const int MinHeight = 320;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+
+    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
+
+    public static string DefaultPath(Func<string, string?>? getVariable = null)
+    {
+        getVariable ??= Environment.GetEnvironmentVariable;
+        string? config = getVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
+        {
+            string home = getVariable("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            config = Path.Combine(home, ".config");
+        }
+        return Path.Combine(config, "ballfit", "window.json");
+    }
+
+    /// <summary>Reads the file; a missing, unreadable or nonsensical file gives the defaults.</summary>
+    public static WindowSettings Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return new WindowSettings();
+            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path)) ?? new WindowSettings();
+            return s.Sanitised();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return new WindowSettings();
+        }
+    }
+
+    /// <summary>Writes the file through a temporary one, so a crash mid-write leaves the old one whole.</summary>
+    public void Save(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(Sanitised(), s_json));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Losing the window size is not worth failing a clean exit over.
+        }
+    }
+
+    public WindowSettings Sanitised() => this with
+    {
+        Width = Width is >= MinWidth and <= 16384 ? Width : DefaultWidth,
+        Height = Height is >= MinHeight and <= 16384 ? Height : DefaultHeight,
+    };
+}

@@ -1,0 +1,59 @@
+namespace BallFit.Platform.Rendering;
+
+/// <summary>
+/// The game's one lighting model: a wrapped key light, a sky/ground ambient, a soft highlight, and a
+/// darkening towards silhouettes, so balls seen from straight above still read as round.
+/// </summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 viewDir;
+        uniform float gloss;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit > 0.5) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(lightDir);
+            vec3 v = normalize(viewDir);
+            float wrapped = clamp((dot(n, l) + 0.3) / 1.3, 0.0, 1.0);
+            vec3 ambient = mix(vec3(0.30, 0.29, 0.33), vec3(0.50, 0.53, 0.60), 0.5 + 0.5 * n.y);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss;
+            float facing = clamp(dot(n, v), 0.0, 1.0);
+            vec3 c = base.rgb * (ambient + 0.72 * wrapped * vec3(1.0, 0.97, 0.92));
+            c *= mix(0.62, 1.0, sqrt(facing));
+            c += spec * 0.55;
+            finalColor = vec4(c, base.a);
+        }
+        """;
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using BallFit.Platform.Hosting;
+using BallFit.Platform.Scenes;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace BallFit.Platform.Rendering;
+
+/// <summary>
+/// Draws a scene into the open raylib window: the 3D objects seen by the main camera, footprints under
+/// lifted objects, then the UI. The world is left-handed (screen right +x, up +z from above); raylib is
+/// right-handed, so every position, direction and model matrix is mirrored in z on the way in.
+/// Geometry and textures are uploaded once, on first sight.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    /// <summary>Objects higher than this leave a footprint on the board.</summary>
+    public const float FootprintHeight = 5f;
+
+    private readonly GameServices _services;
+    private readonly Shader _shader;
+    private readonly int _locGloss, _locUnlit, _locLight, _locView;
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _white;
+    private readonly Texture2D _footprint;
+    private readonly Dictionary<Mesh, (Raylib_cs.Mesh Gpu, float Radius)> _meshes = new();
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _textures = new();
+    private readonly List<MeshRenderer> _opaque = new(), _transparent = new(), _lifted = new();
+    private readonly UiPainter _ui;
+    private float _gloss = -1, _unlit = -1;
+    private string? _capturePath;
+
+    public RaylibRenderer(GameServices services, FontSet fonts)
+    {
+        _services = services;
+        _shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _locGloss = Rl.GetShaderLocation(_shader, "gloss");
+        _locUnlit = Rl.GetShaderLocation(_shader, "unlit");
+        _locLight = Rl.GetShaderLocation(_shader, "lightDir");
+        _locView = Rl.GetShaderLocation(_shader, "viewDir");
+        _material = Rl.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _footprint = MakeFootprintTexture();
+        _ui = new UiPainter(services, fonts, this);
+        Fonts = fonts;
+        Upload(Mesh.Plane(1, 1));
+    }
+
+    public FontSet Fonts { get; }
+
+    /// <summary>The next rendered frame is also written to this PNG file.</summary>
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
+    public bool CaptureDone { get; private set; }
+
+    public void Render(Scene scene)
+    {
+        Rl.BeginDrawing();
+        var camera = scene.MainCamera;
+        Rl.ClearBackground(ToRl(camera?.Background ?? new Color(0.1f, 0.1f, 0.12f)));
+        if (camera != null) Draw3D(scene, camera);
+        _ui.Paint(scene);
+        if (_capturePath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Rl.LoadImageFromScreen();
+            Rl.ExportImage(image, _capturePath);
+            Rl.UnloadImage(image);
+            _capturePath = null;
+            CaptureDone = true;
+        }
+        Rl.EndDrawing();
+    }
+
+    private void Draw3D(Scene scene, Camera camera)
+    {
+        var t = camera.Transform;
+        var eye = Mirror(t.Position);
+        var cam = new Camera3D(eye, eye + Mirror(t.Forward), Mirror(t.Up), camera.OrthographicSize * 2f, CameraProjection.Orthographic);
+
+        _opaque.Clear();
+        _transparent.Clear();
+        _lifted.Clear();
+        foreach (var c in scene.OrderedComponents())
+        {
+            if (c is not MeshRenderer { Mesh: not null, Material: not null } r || !r.IsActiveAndEnabled) continue;
+            (r.IsTransparent ? _transparent : _opaque).Add(r);
+            if (r.CastsFootprint && r.Mesh.Kind == MeshKind.Sphere && r.Transform.Position.Y > FootprintHeight) _lifted.Add(r);
+        }
+
+        // The key light comes from the upper left of the screen, a little towards the viewer.
+        var light = Mirror(Vector3.Normalize(new Vector3(-0.45f, 1f, 0.55f)));
+        var view = -Mirror(t.Forward);
+        Rl.SetShaderValue(_shader, _locLight, light, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _locView, view, ShaderUniformDataType.Vec3);
+
+        Rl.BeginMode3D(cam);
+        foreach (var r in _opaque) DrawRenderer(r);
+
+        if (_lifted.Count > 0 || _transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            Rl.BeginBlendMode(BlendMode.Alpha);
+            var plane = _meshes[Mesh.Plane(1, 1)].Gpu;
+            foreach (var r in _lifted)
+            {
+                var p = r.Transform.Position;
+                float d = MeshRadius(r) * 2.7f;
+                var m = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(p.X, 0.05f, p.Z);
+                Draw(plane, new Color(0.05f, 0.04f, 0.08f, 0.38f), _footprint, gloss: 0, unlit: true, m);
+            }
+            // Transparent objects from the bottom up, so nearer ones blend over farther ones.
+            _transparent.Sort((a, b) => a.Transform.Position.Y.CompareTo(b.Transform.Position.Y));
+            foreach (var r in _transparent) DrawRenderer(r);
+            Rl.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+        Rl.EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var gpu = Upload(r.Mesh!).Gpu;
+        var mat = r.Material!;
+        var tex = mat.Texture != null ? TextureOf(mat.Texture) : _white;
+        Draw(gpu, mat.Color, tex, mat.Gloss, mat.Unlit, r.WorldMatrix);
+    }
+
+    private void Draw(Raylib_cs.Mesh gpu, Color color, Texture2D texture, float gloss, bool unlit, Matrix4x4 world)
+    {
+        if (gloss != _gloss) { _gloss = gloss; Rl.SetShaderValue(_shader, _locGloss, gloss, ShaderUniformDataType.Float); }
+        float u = unlit ? 1f : 0f;
+        if (u != _unlit) { _unlit = u; Rl.SetShaderValue(_shader, _locUnlit, u, ShaderUniformDataType.Float); }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Rl.DrawMesh(gpu, _material, ToRaylibMatrix(world));
+    }
+
+    /// <summary>
+    /// The world matrix (row-vector convention, left-handed axes) as raylib wants it: conjugated by the
+    /// z mirror, which keeps it a proper rotation, and transposed into raylib's column-vector layout.
+    /// </summary>
+    internal static Matrix4x4 ToRaylibMatrix(Matrix4x4 m)
+    {
+        m.M13 = -m.M13; m.M23 = -m.M23; m.M43 = -m.M43;
+        m.M31 = -m.M31; m.M32 = -m.M32; m.M34 = -m.M34;
+        return Matrix4x4.Transpose(m);
+    }
+
+    internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private float MeshRadius(MeshRenderer r) => Upload(r.Mesh!).Radius * MathF.Max(r.Scale.X, r.Scale.Z);
+
+    private (Raylib_cs.Mesh Gpu, float Radius) Upload(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry)) return entry;
+        var data = mesh.Data;
+        if (data.VertexCount > ushort.MaxValue) throw new InvalidOperationException($"Mesh {mesh.Key} has too many vertices to draw.");
+        var gpu = new Raylib_cs.Mesh(data.VertexCount, data.TriangleCount);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        var v = gpu.VerticesAs<Vector3>();
+        var n = gpu.NormalsAs<Vector3>();
+        var uv = gpu.TexCoordsAs<Vector2>();
+        var col = gpu.ColorsAs<byte>();
+        var idx = gpu.IndicesAs<ushort>();
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            // Mirroring one axis also reverses each triangle's turn, which makes the builder's
+            // winding the counter-clockwise front faces that raylib culls by.
+            v[i] = Mirror(data.Positions[i]);
+            n[i] = Mirror(data.Normals[i]);
+            uv[i] = data.Uvs[i];
+            byte s = (byte)Math.Clamp((int)(data.Shades[i] * 255f + 0.5f), 0, 255);
+            col[i * 4] = s; col[i * 4 + 1] = s; col[i * 4 + 2] = s; col[i * 4 + 3] = 255;
+        }
+        for (int i = 0; i < data.Indices.Length; i++) idx[i] = (ushort)data.Indices[i];
+        Rl.UploadMesh(ref gpu, false);
+        var (min, max) = data.Bounds();
+        entry = (gpu, MathF.Max(max.X - min.X, max.Z - min.Z) / 2f);
+        _meshes[mesh] = entry;
+        return entry;
+    }
+
+    internal Texture2D TextureOf(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Gpu;
+        if (entry.Gpu.Id != 0) Rl.UnloadTexture(entry.Gpu);
+        Texture2D gpu;
+        fixed (byte* p = texture.Rgba)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Rl.LoadTextureFromImage(image);
+        }
+        Rl.GenTextureMipmaps(ref gpu);
+        Rl.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        _textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    private static Texture2D MakeFootprintTexture()
+    {
+        var tex = Texture.Generate("footprint", 64, 64, (u, v) =>
+        {
+            float dx = u - 0.5f, dy = v - 0.5f;
+            float r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
+            float a = Math.Clamp(1f - r, 0f, 1f);
+            return new Color(1, 1, 1, a * a * (3f - 2f * a));
+        });
+        Texture2D gpu;
+        fixed (byte* p = tex.Rgba)
+        {
+            var image = new Image { Data = p, Width = 64, Height = 64, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Rl.LoadTextureFromImage(image);
+        }
+        Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        return gpu;
+    }
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _meshes.Values) Rl.UnloadMesh(gpu);
+        _meshes.Clear();
+        foreach (var (gpu, _) in _textures.Values) Rl.UnloadTexture(gpu);
+        _textures.Clear();
+        Rl.UnloadTexture(_footprint);
+        Rl.UnloadShader(_shader);
+        Fonts.Dispose();
+    }
+}
