@@ -26,17 +26,19 @@ public static class GameLauncher
         // Texts follow this device's language (which carries --lang), not the process locale.
         Translator.UseDevice(device);
         var catalog = PlaceholderScenes.Create();
+        int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
 
         if (!options.Headless)
         {
-            error.WriteLine("This build has no window yet; run with --headless.");
-            return 1;
+            using var deviceAudio = RaylibAudioBackend.CreateOrSilent(log);
+            var windowServices = new GameServices(store, device, deviceAudio, catalog);
+            return new WindowHost(windowServices, catalog).Run(startIndex, options.Frames, options.ScreenshotPath);
         }
 
         using var audio = new SilentAudioBackend();
         var services = new GameServices(store, device, audio, catalog);
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
-        services.Scenes.LoadScene(options.StartBuildIndex);
+        services.Scenes.LoadScene(startIndex);
         var clock = Stopwatch.StartNew();
         long frames = 0;
         while (!device.QuitRequested && (options.Frames is not int limit || frames < limit))

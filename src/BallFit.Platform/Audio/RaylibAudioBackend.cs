@@ -35,6 +35,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public static IAudioBackend CreateOrSilent(GameLog log)
     {
         RaylibLog.Quiet();
+        if (!MayHaveSoundDevice())
+        {
+            log.Info("No sound device: the game runs without sound.");
+            return new SilentAudioBackend();
+        }
+        AlsaErrors.Silence();
         Rl.InitAudioDevice();
         if (Rl.IsAudioDeviceReady())
         {
@@ -43,6 +49,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         log.Info("No sound device: the game runs without sound.");
         return new SilentAudioBackend();
+    }
+
+    /// <summary>
+    /// False only when no sound server is running and the kernel lists no sound card; then opening the
+    /// device would just fail (and the sound library would complain on stderr first).
+    /// </summary>
+    internal static bool MayHaveSoundDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }) return true;
+        if (Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") is { Length: > 0 } runtime &&
+            (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))) return true;
+        try
+        {
+            string cards = File.ReadAllText("/proc/asound/cards");
+            return !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase) && cards.Trim().Length > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public void Play(AudioSource source)

@@ -51,8 +51,12 @@ internal static class Icons
                 break;
             case SpriteShape.Settings:
                 for (int i = 0; i < 8; i++)
-                    Rl.DrawRectanglePro(new Rectangle(c.X, c.Y, s * 0.16f, s * 0.76f), new Vector2(s * 0.08f, s * 0.38f), i * 22.5f, col);
-                Rl.DrawRing(c, s * 0.1f, s * 0.3f, 0, 360, 32, col);
+                {
+                    float a = i * MathF.PI / 4;
+                    var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.33f;
+                    Rl.DrawRectanglePro(new Rectangle(at.X, at.Y, s * 0.17f, s * 0.15f), new Vector2(s * 0.085f, s * 0.075f), a * 180f / MathF.PI, col);
+                }
+                Rl.DrawRing(c, s * 0.11f, s * 0.31f, 0, 360, 32, col);
                 break;
             case SpriteShape.Star:
                 Star(c, s * 0.46f, s * 0.2f, col, filled: true, w);

@@ -46,11 +46,11 @@ internal static class LitShader
             vec3 l = normalize(lightDir);
             vec3 v = normalize(viewDir);
             float wrapped = clamp((dot(n, l) + 0.3) / 1.3, 0.0, 1.0);
-            vec3 ambient = mix(vec3(0.30, 0.29, 0.33), vec3(0.50, 0.53, 0.60), 0.5 + 0.5 * n.y);
+            vec3 ambient = mix(vec3(0.26, 0.25, 0.30), vec3(0.40, 0.42, 0.48), 0.5 + 0.5 * n.y);
             vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss;
             float facing = clamp(dot(n, v), 0.0, 1.0);
-            vec3 c = base.rgb * (ambient + 0.72 * wrapped * vec3(1.0, 0.97, 0.92));
+            vec3 c = base.rgb * (ambient + 0.64 * wrapped * vec3(1.0, 0.97, 0.92));
             c *= mix(0.62, 1.0, sqrt(facing));
             c += spec * 0.55;
             finalColor = vec4(c, base.a);

@@ -106,9 +106,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             foreach (var r in _lifted)
             {
                 var p = r.Transform.Position;
-                float d = MeshRadius(r) * 2.7f;
-                var m = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(p.X, 0.05f, p.Z);
-                Draw(plane, new Color(0.05f, 0.04f, 0.08f, 0.38f), _footprint, gloss: 0, unlit: true, m);
+                float radius = MeshRadius(r);
+                // Wider than the ball, so a dark halo shows around it from above, and nudged away from the light.
+                float d = radius * 3.1f;
+                var m = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(p.X + radius * 0.3f, 0.05f, p.Z - radius * 0.3f);
+                Draw(plane, new Color(0.04f, 0.03f, 0.08f, 0.55f), _footprint, gloss: 0, unlit: true, m);
             }
             // Transparent objects from the bottom up, so nearer ones blend over farther ones.
             _transparent.Sort((a, b) => a.Transform.Position.Y.CompareTo(b.Transform.Position.Y));

@@ -52,6 +52,8 @@ internal sealed class UiPainter
                     break;
             }
         }
+        // The batch draws with the culling state of the moment it is flushed.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

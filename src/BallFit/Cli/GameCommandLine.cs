@@ -41,17 +41,21 @@ public static class GameCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the saved progress in this folder (default: $XDG_DATA_HOME/ballfit)." };
         var lang = new Option<string?>("--lang") { Description = "Language of the texts instead of the system's: en, uk or de." };
         lang.AcceptOnlyFromAmong("en", "uk", "de");
+        var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames (default 3) in the window, write the last one to this PNG file, and exit." };
+        var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a rendering test scene (axes)." };
+        testScene.AcceptOnlyFromAmong(TestScenes.Names);
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, headless, frames, dataDir, lang, offline, online,
+            level, headless, frames, dataDir, lang, offline, online, screenshot, testScene,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");
+            if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be given with --headless.");
         });
         root.SetAction(parse =>
         {
@@ -65,6 +69,8 @@ public static class GameCommandLine
                 Reachability = parse.GetValue(offline) ? Reachability.NotReachable
                     : parse.GetValue(online) ? Reachability.ReachableViaLocalAreaNetwork
                     : null,
+                ScreenshotPath = parse.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
+                TestScene = parse.GetValue(testScene),
             };
             return GameLauncher.Run(options, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);
         });

@@ -14,4 +14,8 @@ public sealed record LaunchOptions
     public string Language { get; init; } = SystemLanguage.English;
     /// <summary>Forced reachability; null asks the network interfaces.</summary>
     public Reachability? Reachability { get; init; }
+    /// <summary>Write the last frame to this PNG file and exit (window runs only).</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>A rendering test scene to open instead of the game's scenes.</summary>
+    public string? TestScene { get; init; }
 }

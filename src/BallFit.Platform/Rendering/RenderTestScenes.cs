@@ -1,0 +1,190 @@
+using System.Numerics;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Platform.Rendering;
+
+/// <summary>
+/// Scenes that exercise the renderer: "axes" (a red ball on +x, a blue one on +z, a green marker in the
+/// UI's top-right corner) for the window test, and "level" (a full board's worth of meshes and UI) for
+/// the frame-time benchmark. The bare raylib loop draws <see cref="LevelDrawList"/>, the same meshes.
+/// </summary>
+public static class RenderTestScenes
+{
+    public const float CellSpacing = 4f, BallRadius = 1.6f, Opening = 2.6f, BoardThickness = 1.2f, BoardMargin = 1.6f;
+    public static readonly Color Background = Color.FromHex("#1d2a3a");
+    public static readonly Color BoardColor = Color.FromHex("#e9cfa3");
+    public static readonly Color TableColor = Color.FromHex("#2f5069");
+    public static readonly Color WallColor = Color.FromHex("#8c5a34");
+    public static readonly Color MarkerGreen = Color.FromHex("#00ff00");
+
+    private static readonly Color[] s_pieceColors =
+    {
+        Color.FromHex("#e84a4a"), Color.FromHex("#3f7fe0"), Color.FromHex("#4fb35a"), Color.FromHex("#f2c230"),
+        Color.FromHex("#9b5ad1"), Color.FromHex("#f08a32"), Color.FromHex("#2fb8b0"), Color.FromHex("#e860a0"),
+        Color.FromHex("#a6cf3c"),
+    };
+
+    public static Mesh BoardMesh => Mesh.BoardPlate(8, 4, CellSpacing, Opening, BoardThickness, BoardMargin);
+    public static Mesh BallMesh => Mesh.Sphere(BallRadius);
+    public static Mesh BondMesh => Mesh.Capsule(0.45f, CellSpacing, Axis.X);
+    public static Mesh WallMesh => Mesh.Box(new Vector3(CellSpacing, 0.8f, 0.35f));
+    public static Mesh TableMesh => Mesh.Plane(400, 400);
+
+    public static Vector3 HoleCentre(int column, int row) =>
+        new((column - 3.5f) * CellSpacing, 0, (row - 1.5f) * CellSpacing);
+
+    public static void BuildAxes(Scene scene)
+    {
+        AddCamera(scene, new Vector3(0, 50, 0), 20);
+        AddBoard(scene);
+        AddBall(scene, "Red", new Vector3(10, 0.9f, -2), new Material("red", Color.FromHex("#ff0000")) { Gloss = 0.2f });
+        AddBall(scene, "Blue", new Vector3(-2, 0.9f, 6), new Material("blue", Color.FromHex("#0000ff")) { Gloss = 0.2f });
+        // A lifted ball shows its footprint.
+        AddBall(scene, "Lifted", new Vector3(-10, 10.2f, -2), new Material("white", Color.FromHex("#f4f4f4")));
+
+        var canvas = AddCanvas(scene);
+        var marker = scene.CreateObject("Marker", canvas);
+        marker.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(64, 64));
+        marker.AddComponent(new Image(null, MarkerGreen));
+        AddLabel(scene, canvas, "Title", "Ball Fit · Тест · Größe", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(600, 50), 36, true);
+        var icons = new[]
+        {
+            Sprites.Hint, Sprites.Reset, Sprites.Menu, Sprites.Flip, Sprites.RotateLeft, Sprites.RotateRight,
+            Sprites.Settings, Sprites.Star, Sprites.Play, Sprites.Lock, Sprites.Check, Sprites.Close,
+            Sprites.ArrowLeft, Sprites.ArrowRight, Sprites.Music, Sprites.Sound, Sprites.Video, Sprites.Gift,
+            Sprites.Hand, Sprites.Trophy, Sprites.NoInternet, Sprites.StarOutline,
+        };
+        for (int i = 0; i < icons.Length; i++)
+            AddIconButton(scene, canvas, icons[i].Name, icons[i], new Vector2(0, 0), new Vector2(40 + i * 56, 40), 48);
+    }
+
+    public static void BuildLevel(Scene scene)
+    {
+        AddCamera(scene, new Vector3(0, 50, 0), 20);
+        AddBoard(scene);
+        foreach (var (mesh, material, world, name) in LevelContent())
+        {
+            var o = scene.CreateObject(name);
+            o.Transform.Position = world.Translation;
+            o.Transform.Rotation = Quaternion.CreateFromRotationMatrix(world);
+            o.AddComponent(new MeshRenderer(mesh, material));
+        }
+        var canvas = AddCanvas(scene);
+        AddLabel(scene, canvas, "TextLevelNo", "Level 37", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(400, 50), 40, true);
+        AddLabel(scene, canvas, "TipsNoText", "3", new Vector2(1, 1), new Vector2(-44, -110), new Vector2(60, 30), 24, true);
+        var top = new[] { Sprites.Menu, Sprites.Reset, Sprites.Settings };
+        for (int i = 0; i < top.Length; i++) AddIconButton(scene, canvas, top[i].Name, top[i], new Vector2(0, 1), new Vector2(50 + i * 80, -50), 64);
+        AddIconButton(scene, canvas, "ButtonTip", Sprites.Hint, new Vector2(1, 1), new Vector2(-50, -50), 72);
+        var bottom = new[] { Sprites.RotateLeft, Sprites.Flip, Sprites.RotateRight };
+        for (int i = 0; i < bottom.Length; i++) AddIconButton(scene, canvas, bottom[i].Name, bottom[i], new Vector2(0.5f, 0), new Vector2((i - 1) * 90, 54), 72);
+    }
+
+    /// <summary>Balls, bonds and walls of a full level (the board and table come first in <see cref="LevelDrawList"/>).</summary>
+    public static IEnumerable<(Mesh Mesh, Material Material, Matrix4x4 World, string Name)> LevelContent()
+    {
+        var bondMaterial = new Material("bond", Color.FromHex("#d9d4cc")) { Gloss = 0.3f };
+        // Eight pieces of four in a row fill the board's 32 holes; a ninth hovers over the table.
+        int piece = 0;
+        for (int row = 0; row < 4; row++)
+        for (int half = 0; half < 2; half++, piece++)
+        {
+            var mat = new Material("piece" + piece, s_pieceColors[piece]) { Gloss = 0.6f };
+            for (int k = 0; k < 4; k++)
+            {
+                var c = HoleCentre(half * 4 + k, row) + new Vector3(0, 0.9f, 0);
+                yield return (BallMesh, mat, Matrix4x4.CreateTranslation(c), "sphere");
+                if (k < 3) yield return (BondMesh, bondMaterial, Matrix4x4.CreateTranslation(c + new Vector3(CellSpacing / 2, 0, 0)), "bond");
+            }
+        }
+        var held = new Material("piece8", s_pieceColors[8]) { Gloss = 0.6f };
+        var heldCells = new[] { new Vector3(-24, 10.2f, -12), new Vector3(-20, 10.2f, -12), new Vector3(-20, 10.2f, -8), new Vector3(-16, 10.2f, -8),
+            new Vector3(-24, 10.2f, -8), new Vector3(-24, 10.2f, -4), new Vector3(-28, 10.2f, -4), new Vector3(-28, 10.2f, -8) };
+        foreach (var c in heldCells) yield return (BallMesh, held, Matrix4x4.CreateTranslation(c), "sphere");
+        for (int i = 0; i + 1 < heldCells.Length; i++)
+        {
+            var a = heldCells[i];
+            var b = heldCells[i + 1];
+            var mid = (a + b) / 2;
+            var rot = MathF.Abs(a.X - b.X) > 0.1f ? Matrix4x4.Identity : Matrix4x4.CreateRotationY(MathF.PI / 2);
+            yield return (BondMesh, bondMaterial, rot * Matrix4x4.CreateTranslation(mid), "bond");
+        }
+        var wall = new Material("wall", WallColor) { Gloss = 0.2f };
+        for (int i = 0; i < 20; i++)
+        {
+            int column = i % 7, row = i / 7;
+            // Along the edge between two cells of a row (a wall runs along z there), or between rows.
+            bool vertical = i % 2 == 0;
+            var c = HoleCentre(column, Math.Min(row, 3));
+            var world = vertical
+                ? Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(c + new Vector3(CellSpacing / 2, 0.4f, 0))
+                : Matrix4x4.CreateTranslation(c + new Vector3(0, 0.4f, CellSpacing / 2));
+            yield return (WallMesh, wall, world, "wall");
+        }
+    }
+
+    /// <summary>Everything of the level scene's 3D part, in drawing order.</summary>
+    public static List<(Mesh Mesh, Material Material, Matrix4x4 World)> LevelDrawList()
+    {
+        var list = new List<(Mesh, Material, Matrix4x4)>
+        {
+            (TableMesh, new Material("table", TableColor) { Gloss = 0.05f }, Matrix4x4.CreateTranslation(0, -BoardThickness, 0)),
+            (BoardMesh, new Material("pool", BoardColor) { Gloss = 0.25f }, Matrix4x4.Identity),
+        };
+        foreach (var (mesh, material, world, _) in LevelContent()) list.Add((mesh, material, world));
+        return list;
+    }
+
+    private static void AddCamera(Scene scene, Vector3 position, float size)
+    {
+        var o = scene.CreateObject("Main Camera");
+        o.Transform.Position = position;
+        o.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var cam = o.AddComponent<Camera>();
+        cam.OrthographicSize = size;
+        cam.Background = Background;
+    }
+
+    private static void AddBoard(Scene scene)
+    {
+        var table = scene.CreateObject("Plane");
+        table.Transform.Position = new Vector3(0, -BoardThickness, 0);
+        table.AddComponent(new MeshRenderer(TableMesh, new Material("table", TableColor) { Gloss = 0.05f }));
+        var board = scene.CreateObject("pool");
+        board.AddComponent(new MeshRenderer(BoardMesh, new Material("pool", BoardColor) { Gloss = 0.25f }));
+    }
+
+    private static void AddBall(Scene scene, string name, Vector3 position, Material material)
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = "sphere";
+        o.Transform.Position = position;
+        o.AddComponent(new MeshRenderer(BallMesh, material));
+    }
+
+    private static SceneObject AddCanvas(Scene scene)
+    {
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        return canvas;
+    }
+
+    private static void AddLabel(Scene scene, SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, bool bold)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        o.AddComponent(new Label { Text = text, FontSize = fontSize, Bold = bold, Color = Color.White });
+    }
+
+    private static void AddIconButton(Scene scene, SceneObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
+        o.AddComponent(new Image(Sprites.RoundedButton, Color.FromHex("#ffffff").WithAlpha(0.92f)));
+        o.AddComponent<Button>();
+        var glyph = scene.CreateObject("Icon", o);
+        glyph.AddComponent<RectTransform>().Stretch(size * 0.16f, size * 0.16f, size * 0.16f, size * 0.16f);
+        glyph.AddComponent(new Image(icon, Color.FromHex("#2b4660")) { RaycastTarget = false });
+    }
+}
