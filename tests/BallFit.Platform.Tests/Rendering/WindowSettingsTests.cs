@@ -1,0 +1,46 @@
+using BallFit.Platform.Hosting;
+
+namespace BallFit.Platform.Tests.Rendering;
+
+public class WindowSettingsTests
+{
+    [Theory]
+    [InlineData("/tmp/cfg", "/home/u", "/tmp/cfg/ballfit/window.json")]
+    [InlineData(null, "/home/u", "/home/u/.config/ballfit/window.json")]
+    [InlineData("relative/dir", "/home/u", "/home/u/.config/ballfit/window.json")]
+    public void The_file_lives_under_the_config_home(string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, WindowSettings.DefaultPath(k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData(null, 1280, 800, false)]
+    [InlineData("{ \"Width\": 1024, \"Height\": 700, \"Fullscreen\": true }", 1024, 700, true)]
+    [InlineData("{ \"Width\": 10, \"Height\": -5 }", 1280, 800, false)]
+    [InlineData("not json at all", 1280, 800, false)]
+    public void Loading_gives_the_saved_values_or_the_defaults(string? content, int width, int height, bool fullscreen)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ballfit-ws-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, "ballfit", "window.json");
+        try
+        {
+            if (content != null)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllText(path, content);
+            }
+            var s = WindowSettings.Load(path);
+            Assert.Equal((width, height, fullscreen), (s.Width, s.Height, s.Fullscreen));
+
+            var changed = s with { Width = 900, Fullscreen = !s.Fullscreen };
+            changed.Save(path);
+            Assert.Equal(changed, WindowSettings.Load(path));
+            Assert.False(File.Exists(path + ".tmp"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
