@@ -6,6 +6,7 @@ using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
+using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Board;
 
@@ -51,6 +52,7 @@ public sealed class DragObject : Component
     private LevelManager _manager = null!;
     private readonly Queue<TurnRequest> _turns = new();
     private FrameTask? _turnRunner;
+    private bool _pressOnUi;
 
     private enum TurnRequest { Right, Left, Up, Down }
 
@@ -113,7 +115,12 @@ public sealed class DragObject : Component
     protected override void OnFrame()
     {
         var input = Services.Input;
-        if (RayHitsThisPiece())
+        // A press that begins on a UI control belongs to the control, down to its release: a
+        // button drawn over the table does not also pick or drop the piece under it.
+        if (input.PointerDown) _pressOnUi = EventSystem.IsPointerOverUi(Scene);
+        bool pressOnUi = _pressOnUi;
+        if (input.PointerUp) _pressOnUi = false;
+        if (!pressOnUi && RayHitsThisPiece())
         {
             if (input.PointerDown)
             {

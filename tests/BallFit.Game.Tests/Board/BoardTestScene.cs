@@ -60,6 +60,7 @@ internal sealed class BoardTestScene : IDisposable
     public PhysicalBoard Board { get; private set; } = null!;
     public LevelManager Manager => Scene.Find("Controller")!.GetComponent<LevelManager>()!;
     public SceneObject FlipButton { get; private set; } = null!;
+    public SceneObject Canvas { get; private set; } = null!;
     public SceneObject CompletePanel { get; private set; } = null!;
 
     /// <summary>Names of the one-shots played so far, oldest first.</summary>
@@ -87,6 +88,8 @@ internal sealed class BoardTestScene : IDisposable
 
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        Canvas = canvas;
         canvas.AddComponent<Achievements>();
         CompletePanel = scene.CreateObject("LevelCompletePanel", canvas);
         scene.CreateObject("Text", CompletePanel).AddComponent<Label>();

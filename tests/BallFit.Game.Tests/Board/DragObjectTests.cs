@@ -2,6 +2,7 @@ using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
+using BallFit.Platform.Ui;
 using BallFit.Puzzle.Model;
 using static BallFit.Game.Tests.Board.BoardTestScene;
 
@@ -200,5 +201,23 @@ public sealed class DragObjectTests : IDisposable
         s.Tap(r.Transform.Position);
         Assert.Same(r.SceneObject, DragObject.isActive);
         Assert.Equal(90f, r.Transform.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void A_press_on_a_control_over_a_piece_goes_to_the_control_alone()
+    {
+        var button = _s.Scene.CreateObject("ButtonOverB", _s.Canvas);
+        button.AddComponent<RectTransform>().Place(Vector2.Zero, _s.ScreenOf(_b.Transform.Position), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
+        button.AddComponent(new Image(null, Color.White));
+        _s.Host.Step();
+
+        _s.Tap(_b.Transform.Position);
+        Assert.Null(DragObject.isActive);
+        Assert.DoesNotContain("pick", _s.OneShots);
+
+        LiftA();
+        _s.Tap(_b.Transform.Position);   // no warning flash through the control either
+        Assert.Equal(new[] { Active }, Looks(_a));
+        Assert.DoesNotContain("knock", _s.OneShots);
     }
 }
