@@ -1,0 +1,218 @@
+using System.Numerics;
+using BallFit.Platform.Input;
+using BallFit.Platform.Rendering;
+using BallFit.Platform.Scenes;
+
+namespace BallFit.Game.Level.Bot;
+
+/// <summary>
+/// Plays the open level through scripted input the way a player would: press a piece to lift it,
+/// carry it over its solution cells, turn it with the arrow keys, tap it to drop it, next piece.
+/// It reads the scene only to decide; every move goes through the pointer and the keys.
+/// Call <see cref="BeforeFrame"/> once before each frame.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>Frames a quarter or half turn needs to finish (six steps and a little slack).</summary>
+    private const int TurnFrames = 8;
+    private const int CarryFrames = 15;
+    private const int MaxTriesPerPiece = 3;
+    private const float LiftHeight = 10.2f;
+    private const float CellTolerance = 0.6f;
+
+    private readonly ScriptedInput _input;
+    private readonly SceneManager _scenes;
+    private readonly IEnumerator<bool> _script;
+    private Scene? _scene;
+
+    public AutoplayBot(ScriptedInput input, SceneManager scenes)
+    {
+        _input = input;
+        _scenes = scenes;
+        _script = Play();
+    }
+
+    /// <summary>The level-complete panel came up while the bot played.</summary>
+    public bool Completed { get; private set; }
+
+    /// <summary>The bot stopped without completing: a piece would not go in, or the scene changed.</summary>
+    public bool GaveUp { get; private set; }
+
+    public bool Finished => Completed || GaveUp;
+
+    public int PiecesPlaced { get; private set; }
+
+    /// <summary>What the bot is doing, for logs.</summary>
+    public string Status { get; private set; } = "waiting for the level";
+
+    public void BeforeFrame()
+    {
+        if (Finished) return;
+        if (!_script.MoveNext()) GaveUp = !Completed;
+    }
+
+    private IEnumerator<bool> Play()
+    {
+        // The controller and pieces register before their first frame.
+        LevelManager? manager = null;
+        for (int i = 0; i < 600 && manager == null; i++)
+        {
+            _scene = _scenes.ActiveScene;
+            var controller = _scene?.Find("Controller")?.GetComponent<LevelManager>();
+            if (controller is { allPuzzles.Count: > 0 } && _scene!.MainCamera != null) manager = controller;
+            else yield return true;
+        }
+        if (manager == null) { Status = "no level controller"; yield break; }
+        // Let the pieces settle into the positions the level restored.
+        for (int i = 0; i < 30; i++) yield return true;
+
+        var tries = new Dictionary<SceneObject, int>();
+        while (true)
+        {
+            if (IsComplete(manager)) { Completed = true; Status = "complete"; yield break; }
+            if (_scenes.ActiveScene != _scene) { Status = "the scene changed"; yield break; }
+
+            var piece = NextPiece(manager);
+            if (piece == null)
+            {
+                // Everything is in place: the count needs a moment to reach the last ball.
+                for (int i = 0; i < 120 && !IsComplete(manager); i++) yield return true;
+                Completed = IsComplete(manager);
+                Status = Completed ? "complete" : "all pieces placed but the level did not complete";
+                yield break;
+            }
+            tries[piece] = tries.GetValueOrDefault(piece) + 1;
+            if (tries[piece] > MaxTriesPerPiece) { Status = $"piece {piece.Name} would not go in"; yield break; }
+
+            Status = $"placing {piece.Name}";
+            var move = PlacePiece(manager, piece);
+            while (move.MoveNext()) yield return true;
+            if (InPlace(piece)) PiecesPlaced++;
+        }
+    }
+
+    private IEnumerator<bool> PlacePiece(LevelManager manager, SceneObject piece)
+    {
+        var camera = _scene!.MainCamera!;
+        var tip = piece.GetComponent<TipHelper>()!;
+
+        // Press on the piece: the press lifts it and carries it while held.
+        var grab = Screen(camera, TopBall(piece).Transform.Position);
+        _input.Press(grab);
+        yield return true;
+
+        var lifted = piece.Transform.Position;
+        var pointerWorld = camera.ScreenToWorldPoint(grab);
+        var target = new Vector3(tip.rightpos.X, lifted.Y, tip.rightpos.Z);
+        for (int i = 1; i <= CarryFrames; i++)
+        {
+            var along = Vector3.Lerp(lifted, target, i / (float)CarryFrames);
+            _input.MoveTo(Screen(camera, pointerWorld + (along - lifted)));
+            yield return true;
+        }
+        // Held longer than a tap, so letting go keeps the piece up.
+        for (int i = 0; i < 6; i++) yield return true;
+        _input.Release();
+        yield return true;
+
+        // Turn until its balls line up with the solution's.
+        var goal = EulerAngles.ToQuaternion(tip.rightrotation);
+        for (int turn = 0; turn < 6; turn++)
+        {
+            var plan = PlanTurns(piece, goal);
+            if (plan == null || plan.Count == 0) break;
+            _input.PressKey(plan[0]);
+            for (int i = 0; i < TurnFrames; i++) yield return true;
+        }
+
+        // Tap a ball of the held piece to drop it.
+        var tap = Screen(camera, TopBall(piece).Transform.Position);
+        _input.Press(tap);
+        yield return true;
+        _input.Release();
+        yield return true;
+
+        // Wait for the balls to settle before the next piece.
+        int still = 0;
+        var last = piece.Transform.Position;
+        for (int i = 0; i < 240 && still < 10; i++)
+        {
+            yield return true;
+            var now = piece.Transform.Position;
+            still = now.Y < LiftHeight - 1f && Vector3.DistanceSquared(now, last) < 1e-6f ? still + 1 : 0;
+            last = now;
+        }
+    }
+
+    private static bool IsComplete(LevelManager manager) =>
+        manager.LevelCompletePanel != null && manager.LevelCompletePanel.ActiveSelf;
+
+    /// <summary>The first piece, in registration order, whose balls are not over its solution cells.</summary>
+    private static SceneObject? NextPiece(LevelManager manager)
+    {
+        foreach (var piece in manager.allPuzzles)
+            if (!InPlace(piece)) return piece;
+        return null;
+    }
+
+    private static bool InPlace(SceneObject piece)
+    {
+        var tip = piece.GetComponent<TipHelper>()!;
+        var goal = EulerAngles.ToQuaternion(tip.rightrotation);
+        foreach (var ball in Balls(piece))
+        {
+            var want = tip.rightpos + Vector3.Transform(ball.Transform.LocalPosition, goal);
+            var d = ball.Transform.Position - want;
+            // A ball in its hole sits a little lower than the solution's reference height.
+            if (d.X * d.X + d.Z * d.Z > CellTolerance * CellTolerance || MathF.Abs(d.Y) > 2f)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Shortest key sequence that brings the ball layout to the goal's: Right turns a quarter
+    /// counterclockwise seen from above, Left clockwise, Up a half turn about the piece's own x axis.
+    /// </summary>
+    private static List<Key>? PlanTurns(SceneObject piece, Quaternion goal)
+    {
+        var balls = Balls(piece).Select(b => b.Transform.LocalPosition).ToArray();
+        var targets = balls.Select(b => Vector3.Transform(b, goal)).ToArray();
+        var ccw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+        var cw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var flip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+
+        var queue = new Queue<(Quaternion Q, List<Key> Keys)>();
+        queue.Enqueue((piece.Transform.Rotation, new List<Key>()));
+        while (queue.Count > 0)
+        {
+            var (q, keys) = queue.Dequeue();
+            if (SameLayout(balls, q, targets)) return keys;
+            if (keys.Count >= 4) continue;
+            queue.Enqueue((Quaternion.Normalize(ccw * q), [.. keys, Key.Right]));
+            queue.Enqueue((Quaternion.Normalize(cw * q), [.. keys, Key.Left]));
+            queue.Enqueue((Quaternion.Normalize(q * flip), [.. keys, Key.Up]));
+        }
+        return null;
+    }
+
+    private static bool SameLayout(Vector3[] local, Quaternion q, Vector3[] targets)
+    {
+        foreach (var b in local)
+        {
+            var p = Vector3.Transform(b, q);
+            if (!targets.Any(t => Vector3.DistanceSquared(t, p) < 0.05f)) return false;
+        }
+        return true;
+    }
+
+    private static IEnumerable<SceneObject> Balls(SceneObject piece) => piece.Children.Where(c => c.Tag == "sphere");
+
+    private static SceneObject TopBall(SceneObject piece) => Balls(piece).MaxBy(b => b.Transform.Position.Y)!;
+
+    private static Vector2 Screen(Camera camera, Vector3 world)
+    {
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}
