@@ -1,11 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using BallFit.Game.Board;
+using BallFit.Game.Menus;
+using BallFit.Game.Presentation;
 using BallFit.Game.State;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Device;
+using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
+using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Level;
 
@@ -14,7 +19,7 @@ namespace BallFit.Game.Level;
 /// sources and the three piece lists, and runs start-up, locking, reset and navigation.
 /// Other components find it by name and call it directly.
 /// </summary>
-public sealed class LevelManager : Component
+public sealed partial class LevelManager : Component
 {
     /// <summary>The advertising game identifier, an app setting.</summary>
     private readonly string gameId = "5187342";
@@ -35,6 +40,7 @@ public sealed class LevelManager : Component
     public SceneObject TextLevelNo = null!;
     public Color UiColor = Color.White;
 
+    public Button[] buttons = Array.Empty<Button>();
     public string[] Congrats = Array.Empty<string>();
 
     public List<SceneObject> freePuzzles = null!;
@@ -45,63 +51,120 @@ public sealed class LevelManager : Component
     public AudioSource MAudioSource = null!;
     public AudioSource SAudioSource = null!;
     public AudioSource MenuAudioSource = null!;
+    public Slider SliderMusic = null!;
+    public Slider SliderSound = null!;
 
     /// <summary>Whether the device was last found online; survives scene loads.</summary>
     public static bool isInternetConnected;
 
     /// <summary>The praises of the level-complete panel, stored in English and translated when shown.</summary>
-    public static readonly string[] Praises =
-    {
+    public static readonly IReadOnlyList<string> Praises =
+    [
         "EXCELLENT!!!", "OUTSTANDING!!!", "SUPERB!!!", "GREAT!!!", "CONGRATULATIONS!!!", "INCREDIBLE!!!",
         "SUPER!!!", "FANTASTIC!!!", "COOL!!!", "AWESOME!!!", "AMAZING!!!", "VERY GOOD!!!", "IMPRESSIVE!!!",
         "PERFECT!!!", "MATCHLESS!!!", "PHENOMENAL!!!",
-    };
+    ];
+
+    /// <summary>Pending hides by panel, so that showing a panel again can call its hide off.</summary>
+    private readonly Dictionary<SceneObject, FrameTask> _pendingHides = new();
 
     public string GameId => gameId;
 
     private int BuildIndex => Services.Scenes.ActiveBuildIndex;
+
+    private AudioControl? Audio => AudioController?.GetComponent<AudioControl>() ?? Clips;
+
+    /// <summary>The clips live on the audio controller that carries the sound source.</summary>
+    private AudioControl? Clips => SAudioSource?.SceneObject.GetComponent<AudioControl>();
 
     protected override void OnSceneLoad()
     {
         allPuzzles ??= new List<SceneObject>();
         freePuzzles ??= new List<SceneObject>();
         usedPuzzles ??= new List<SceneObject>();
+        buttons = Panel != null ? Panel.GetComponentsInChildren<Button>().ToArray() : Array.Empty<Button>();
     }
 
     protected override void OnStart()
     {
-        if (SceneNumbers.IsLevelScene(BuildIndex))
+        // Scenes built for a single purpose (tests, tools) may leave out parts of the UI; the
+        // start-up skips what is missing rather than stopping the scene.
+        if (SceneNumbers.IsLevelScene(BuildIndex) && Scene.Find("ButtonFlip") is { } flip)
         {
-            PanelJoistic = Scene.Find("ButtonFlip")!;
+            PanelJoistic = flip;
             PanelJoistic.SetActive(false);
+            // The flip button's screen point, carried into the world; only the height is fixed.
             var p = PanelJoistic.Transform.Position;
-            var world = Scene.MainCamera!.ScreenToWorldPoint(new Vector2(p.X, p.Y), p.Z);
-            Plane.Transform.Position = new Vector3(world.X, 35f, world.Z);
+            if (Plane != null && Scene.MainCamera is { } camera)
+            {
+                var world = camera.ScreenToWorldPoint(new Vector2(p.X, p.Y), p.Z);
+                Plane.Transform.Position = new Vector3(world.X, 35f, world.Z);
+            }
+        }
+        if (BuildIndex == SceneNumbers.TutorialScene)
+            SetTitle(Translator.Translate("TUTORIAL"));
+        if (BuildIndex >= SceneNumbers.TutorialScene + 1)
+        {
+            StartTask(CheckInternetAndSetButtonsAfterTime(2f));
+            SetTitle(Translator.Translate("Level") + " " + Decimal(SceneNumbers.LevelNumber(BuildIndex)));
+        }
+
+        if (Audio is { } audio)
+        {
+            SliderMusic?.SetValueWithoutNotify(audio.MusicVolume);
+            SliderSound?.SetValueWithoutNotify(audio.SoundVolume);
+            if (MAudioSource != null) audio.FadeInMusic(5f, MAudioSource);
+            if (MenuAudioSource != null) audio.FadeInMusic(5f, MenuAudioSource);
+            if (SAudioSource != null) audio.FadeInMusic(5f, SAudioSource);
         }
 
         if (SceneNumbers.IsLevelScene(BuildIndex))
         {
-            MAudioSource.Play();
+            MAudioSource?.Play();
+            if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.startLevel);
         }
         else
         {
-            MenuAudioSource.Play();
+            StartTask(CheckingConnection());
+            MenuAudioSource?.Play();
         }
 
-        Congrats = (string[])Praises.Clone();
+        Congrats = Praises.ToArray();
+    }
+
+    private void SetTitle(string text)
+    {
+        if (TextLevelNo?.GetComponent<Label>() is { } label) label.Text = text;
+    }
+
+    /// <summary>Paints the level UI in <see cref="UiColor"/>.</summary>
+    public void SetUIColor()
+    {
+        foreach (var b in buttons) b.SceneObject.GetComponent<Image>()!.Color = UiColor;
+        TextLevelNo.GetComponent<Label>()!.Color = UiColor;
+        ButtonTipAds.GetComponent<Image>()!.Color = UiColor;
+        ButtonTipAds.FindChild("TipsAdsImg")!.GetComponent<Image>()!.Color = UiColor;
+        ButtonTipStore.GetComponent<Image>()!.Color = UiColor;
+        ButtonTipStore.FindChild("TipsStoreImg")!.GetComponent<Image>()!.Color = UiColor;
+        ButtonTip.GetComponent<Image>()!.Color = UiColor;
+        ButtonTip.GetComponentInChildren<Label>(includeInactive: true)!.Color = UiColor;
+        ButtonTipPanel.GetComponent<Image>()!.Color = UiColor;
+        ButtonTipPanel.FindChild("TipsNoText1")!.GetComponentInChildren<Label>(includeInactive: true)!.Color = UiColor;
+        ButtonTipNoInternet.GetComponent<Image>()!.Color = UiColor;
+        ButtonTipNoInternet.GetComponentInChildren<Label>(includeInactive: true)!.Color = UiColor;
     }
 
     /// <summary>Shows the rotation panel, then the flip button's raycast blocker.</summary>
     public void ActivateJoistic()
     {
-        PanelJoistic.SetActive(true);
-        Plane.SetActive(true);
+        PanelJoistic?.SetActive(true);
+        Plane?.SetActive(true);
     }
 
     public void DeActivateJoistic()
     {
-        PanelJoistic.SetActive(false);
-        Plane.SetActive(false);
+        PanelJoistic?.SetActive(false);
+        Plane?.SetActive(false);
     }
 
     public void ActivatePuzzlesAndButtons() => SetPuzzlesAndButtons(true);
@@ -110,10 +173,15 @@ public sealed class LevelManager : Component
 
     private void SetPuzzlesAndButtons(bool on)
     {
+        foreach (var piece in allPuzzles) piece.GetComponent<DragObject>()!.isDraggable = on;
+        foreach (var b in buttons) b.Interactable = on;
     }
 
     public void ShowPanel(SceneObject panel)
     {
+        // A panel shown again while it is still closing stays up: otherwise the old hide would
+        // take it away while the pieces stay locked, and nothing on screen could unlock them.
+        if (_pendingHides.Remove(panel, out var hide)) hide.Stop();
         panel.SetActive(true);
         if (SceneNumbers.IsLevelScene(BuildIndex)) DeActivatePuzzlesAndButtons();
     }
@@ -122,9 +190,13 @@ public sealed class LevelManager : Component
     {
         if (panel == TipStorePanel)
         {
+            // Closing the rating offer in any way counts as rated.
+            TipSwitcher.isStoreRated = true;
             Services.Store.SetInt(PrefKeys.IsStoreRated, 1);
         }
-        StartTask(HidePanelAfterTime(1f, panel));
+        panel.GetComponent<Animator>()?.SetBool("isOpened", false);
+        if (_pendingHides.Remove(panel, out var earlier)) earlier.Stop();
+        _pendingHides[panel] = StartTask(HidePanelAfterTime(1f, panel));
         if (SceneNumbers.IsLevelScene(BuildIndex)) ActivatePuzzlesAndButtons();
     }
 
@@ -132,60 +204,10 @@ public sealed class LevelManager : Component
     {
         yield return Wait.ForSeconds(time);
         go.SetActive(false);
+        _pendingHides.Remove(go);
     }
 
     public void ExitApplication() => Services.Device.Quit();
-
-    /// <summary>A ball of the piece entered a hole: the piece counts as on the board.</summary>
-    public void AddToUsedArray(SceneObject piece)
-    {
-        if (usedPuzzles.Contains(piece)) return;
-        usedPuzzles.Add(piece);
-        freePuzzles.Remove(piece);
-    }
-
-    /// <summary>A ball of the piece left a hole, or the piece registered: it counts as off the board.</summary>
-    public void AddToFreeArray(SceneObject piece)
-    {
-        if (freePuzzles.Contains(piece)) return;
-        freePuzzles.Add(piece);
-        usedPuzzles.Remove(piece);
-    }
-
-    /// <summary>Chooses which hint button shows.</summary>
-    public void SetingTipButtons()
-    {
-    }
-
-    public void ShowLevelCompletePanel()
-    {
-        int i = DeviceServices.NewRandom().Next(Congrats.Length);
-        _ = i;
-        ShowPanel(LevelCompletePanel);
-    }
-
-    public void LoadToNext()
-    {
-        int bi = BuildIndex;
-        if (SceneNumbers.IsLevelScene(bi))
-            foreach (var piece in allPuzzles) piece.GetComponent<SaveLoad>()!.savePosition();
-        StartTask(DelayTimeLoadTo(1.5f, bi + 1));
-    }
-
-    public void LoadToFirst()
-    {
-        if (SceneNumbers.IsLevelScene(BuildIndex))
-            foreach (var piece in allPuzzles) piece.GetComponent<SaveLoad>()!.savePosition();
-        StartTask(DelayTimeLoadTo(0.5f, SceneNumbers.StartPage));
-    }
-
-    public IEnumerator<Wait> DelayTimeLoadTo(float time, int levelToLoad)
-    {
-        yield return Wait.ForSeconds(time);
-        // Past the last level there is no scene to go to: go back to the level list instead.
-        if (!Services.Scenes.Catalog.Contains(levelToLoad)) levelToLoad = SceneNumbers.LevelSelect;
-        Services.Scenes.LoadScene(levelToLoad);
-    }
 
     internal static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -28,6 +28,8 @@ public sealed class AudioControlTests : IDisposable
             var controller = scene.CreateObject("Controller");
             extra?.Invoke(scene);
             var manager = controller.AddComponent<LevelManager>();
+            // Its own start-up starts fades and periodic checks; these tests start the fades themselves.
+            manager.Enabled = false;
             manager.MAudioSource = scene.CreateObject("LevelMusic", controller).AddComponent<AudioSource>();
             manager.MenuAudioSource = scene.CreateObject("MenuMusic", controller).AddComponent<AudioSource>();
             var audio = scene.CreateObject("AudioController");

@@ -16,6 +16,8 @@ public sealed class AutoplayBot
     /// <summary>Frames a quarter or half turn needs to finish (six steps and a little slack).</summary>
     private const int TurnFrames = 8;
     private const int CarryFrames = 15;
+    private const int HoldFrames = 16;
+    private const float MaxCarryStep = 1.2f;
     private const int MaxTriesPerPiece = 3;
     private const float LiftHeight = 10.2f;
     private const float CellTolerance = 0.6f;
@@ -36,11 +38,23 @@ public sealed class AutoplayBot
     public bool Completed { get; private set; }
 
     /// <summary>The bot stopped without completing: a piece would not go in, or the scene changed.</summary>
-    public bool GaveUp { get; private set; }
+    public bool GaveUp => Finished && !Completed && !LimitReached;
 
-    public bool Finished => Completed || GaveUp;
+    /// <summary>It placed as many pieces as <see cref="PieceLimit"/> asked and stopped.</summary>
+    public bool LimitReached { get; private set; }
+
+    public bool Finished { get; private set; }
 
     public int PiecesPlaced { get; private set; }
+
+    /// <summary>Stop after this many pieces have been put in place (null: play to the end).</summary>
+    public int? PieceLimit { get; init; }
+
+    /// <summary>Lift the first piece and put it back even if it already lies in its place.</summary>
+    public bool ReplaceFirst { get; init; }
+
+    /// <summary>Receives a line for every step the bot takes (for logs).</summary>
+    public Action<string>? Trace { get; init; }
 
     /// <summary>What the bot is doing, for logs.</summary>
     public string Status { get; private set; } = "waiting for the level";
@@ -48,7 +62,7 @@ public sealed class AutoplayBot
     public void BeforeFrame()
     {
         if (Finished) return;
-        if (!_script.MoveNext()) GaveUp = !Completed;
+        if (!_script.MoveNext()) Finished = true;
     }
 
     private IEnumerator<bool> Play()
@@ -70,9 +84,12 @@ public sealed class AutoplayBot
         while (true)
         {
             if (IsComplete(manager)) { Completed = true; Status = "complete"; yield break; }
+            if (PiecesPlaced >= PieceLimit) { Status = $"placed {PiecesPlaced} pieces as asked"; LimitReached = true; yield break; }
             if (_scenes.ActiveScene != _scene) { Status = "the scene changed"; yield break; }
 
-            var piece = NextPiece(manager);
+            var piece = ReplaceFirst && PiecesPlaced == 0 && !tries.ContainsKey(manager.allPuzzles[0])
+                ? manager.allPuzzles[0]
+                : NextPiece(manager);
             if (piece == null)
             {
                 // Everything is in place: the count needs a moment to reach the last ball.
@@ -85,9 +102,11 @@ public sealed class AutoplayBot
             if (tries[piece] > MaxTriesPerPiece) { Status = $"piece {piece.Name} would not go in"; yield break; }
 
             Status = $"placing {piece.Name}";
+            Trace?.Invoke($"{Status} (try {tries[piece]}) from {piece.Transform.Position} turned {piece.Transform.EulerAngles}");
             var move = PlacePiece(manager, piece);
             while (move.MoveNext()) yield return true;
             if (InPlace(piece)) PiecesPlaced++;
+            else Trace?.Invoke($"{piece.Name} ended at {piece.Transform.Position} turned {piece.Transform.EulerAngles}, wanted {piece.GetComponent<TipHelper>()!.rightpos} turned {piece.GetComponent<TipHelper>()!.rightrotation}");
         }
     }
 
@@ -104,14 +123,17 @@ public sealed class AutoplayBot
         var lifted = piece.Transform.Position;
         var pointerWorld = camera.ScreenToWorldPoint(grab);
         var target = new Vector3(tip.rightpos.X, lifted.Y, tip.rightpos.Z);
-        for (int i = 1; i <= CarryFrames; i++)
+        // The piece follows the pointer a frame late, so a step shorter than a ball keeps the pointer over it.
+        int carry = Math.Max(CarryFrames, (int)MathF.Ceiling(Vector3.Distance(lifted, target) / MaxCarryStep));
+        for (int i = 1; i <= carry; i++)
         {
-            var along = Vector3.Lerp(lifted, target, i / (float)CarryFrames);
+            var along = Vector3.Lerp(lifted, target, i / (float)carry);
             _input.MoveTo(Screen(camera, pointerWorld + (along - lifted)));
             yield return true;
         }
-        // Held longer than a tap, so letting go keeps the piece up.
-        for (int i = 0; i < 6; i++) yield return true;
+        // Only frames with the pointer over the piece count towards the press: hold still long
+        // enough that letting go is no tap and the piece stays up.
+        for (int i = 0; i < HoldFrames; i++) yield return true;
         _input.Release();
         yield return true;
 
@@ -120,6 +142,7 @@ public sealed class AutoplayBot
         for (int turn = 0; turn < 6; turn++)
         {
             var plan = PlanTurns(piece, goal);
+            Trace?.Invoke($"plan {(plan == null ? "none" : string.Join(",", plan))} from {piece.Transform.EulerAngles}");
             if (plan == null || plan.Count == 0) break;
             _input.PressKey(plan[0]);
             for (int i = 0; i < TurnFrames; i++) yield return true;
@@ -127,6 +150,7 @@ public sealed class AutoplayBot
 
         // Tap a ball of the held piece to drop it.
         var tap = Screen(camera, TopBall(piece).Transform.Position);
+        Trace?.Invoke($"tap {piece.Name} at {tap} over {TopBall(piece).Transform.Position}, piece at {piece.Transform.Position} turned {piece.Transform.EulerAngles}");
         _input.Press(tap);
         yield return true;
         _input.Release();
@@ -159,13 +183,17 @@ public sealed class AutoplayBot
     {
         var tip = piece.GetComponent<TipHelper>()!;
         var goal = EulerAngles.ToQuaternion(tip.rightrotation);
+        var targets = Balls(piece).Select(b => tip.rightpos + Vector3.Transform(b.Transform.LocalPosition, goal)).ToList();
+        // Balls are alike: a symmetric piece may lie in its cells turned another way.
         foreach (var ball in Balls(piece))
         {
-            var want = tip.rightpos + Vector3.Transform(ball.Transform.LocalPosition, goal);
-            var d = ball.Transform.Position - want;
-            // A ball in its hole sits a little lower than the solution's reference height.
-            if (d.X * d.X + d.Z * d.Z > CellTolerance * CellTolerance || MathF.Abs(d.Y) > 2f)
-                return false;
+            var p = ball.Transform.Position;
+            bool near = targets.Any(t =>
+            {
+                var d = p - t;
+                return d.X * d.X + d.Z * d.Z <= CellTolerance * CellTolerance && MathF.Abs(d.Y) <= 1f;
+            });
+            if (!near) return false;
         }
         return true;
     }

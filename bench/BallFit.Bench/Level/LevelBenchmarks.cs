@@ -1,0 +1,88 @@
+using System.Numerics;
+using BallFit.Game.Level;
+using BallFit.Game.Presentation;
+using BallFit.Game.Scenes;
+using BallFit.Platform.Hosting;
+using BallFit.Platform.Scenes;
+using BallFit.Puzzle.Levels;
+using BenchmarkDotNet.Attributes;
+
+namespace BallFit.Bench.Level;
+
+/// <summary>
+/// A full level scene in the headless host: one frame while a piece is carried across the board
+/// (input, every component's frame, one physics step with its triggers), and building a level scene.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelBenchmarks
+{
+    /// <summary>Level 100: every piece off the board, the most bodies and wall triggers of the sample.</summary>
+    private const int BuildIndex = 103;
+
+    private HeadlessHost _host = null!;
+    private Vector2 _from, _to;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var levels = LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json"));
+        // Frames of one physics step each, so a frame's cost is the update and exactly one step.
+        _host = new HeadlessHost(GameScenes.Create(levels), new HeadlessOptions { FrameTime = 0.02f });
+        Translator.UseDevice(_host.Device);
+        _host.LoadScene(BuildIndex);
+        _host.Step(30);
+
+        var controller = _host.Scene.Find("Controller")!.GetComponent<LevelManager>()!;
+        var camera = _host.Scene.MainCamera!;
+        var piece = controller.allPuzzles[0];
+        var ball = piece.Children.First(c => c.Tag == "sphere").Transform.Position;
+        var s = camera.WorldToScreenPoint(ball);
+        _from = new Vector2(s.X, s.Y);
+        var over = camera.WorldToScreenPoint(new Vector3(0f, ball.Y, 0f));
+        _to = new Vector2(over.X, over.Y);
+        // Press and keep holding: the press lifts the piece and the held pointer carries it.
+        _host.Input.Press(_from);
+        _host.Step(20);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "level frame, piece carried (update + one physics step)")]
+    public void CarriedFrame()
+    {
+        // Back and forth across the board, so hole and wall triggers keep changing.
+        float t = (_frame++ % 120) / 60f;
+        _host.Input.MoveTo(Vector2.Lerp(_from, _to, t <= 1f ? t : 2f - t));
+        _host.Step();
+    }
+}
+
+/// <summary>Building and loading a level scene: the frame in which the load happens.</summary>
+[MemoryDiagnoser]
+public class LevelSceneBuildBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private int _next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var levels = LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json"));
+        _host = new HeadlessHost(GameScenes.Create(levels), new HeadlessOptions { FrameTime = 0.02f });
+        Translator.UseDevice(_host.Device);
+        _host.LoadScene(4);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "level scene build + load frame")]
+    public void BuildLevel()
+    {
+        // Cycle through the levels, so each build is of a scene other than the one just left.
+        _next = _next % 120 + 1;
+        _host.LoadScene(_next + 3);
+    }
+}

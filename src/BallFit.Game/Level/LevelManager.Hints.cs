@@ -1,0 +1,99 @@
+using BallFit.Game.Board;
+using BallFit.Game.Menus;
+using BallFit.Platform.Device;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Tasks;
+
+namespace BallFit.Game.Level;
+
+// Which pieces are on the board, and which hint button the scene offers.
+public sealed partial class LevelManager
+{
+    /// <summary>A ball of the piece entered a hole: the piece counts as on the board.</summary>
+    public void AddToUsedArray(SceneObject piece)
+    {
+        if (usedPuzzles.Contains(piece)) return;
+        usedPuzzles.Add(piece);
+        freePuzzles.Remove(piece);
+    }
+
+    /// <summary>A ball of the piece left a hole, or the piece registered: it counts as off the board.</summary>
+    public void AddToFreeArray(SceneObject piece)
+    {
+        if (freePuzzles.Contains(piece)) return;
+        freePuzzles.Add(piece);
+        usedPuzzles.Remove(piece);
+    }
+
+    /// <summary>Shows at most one hint button, from the counter, the connection and the level's state.</summary>
+    public void SetingTipButtons()
+    {
+        CheckInternetConnection();
+        int tips = TipSwitcher.tipsNo;
+        if (tips > 0 && !OnceWatched.onceWatchedTipPanel) ShowOnly(ButtonTipPanel);
+        if (tips > 0 && OnceWatched.onceWatchedTipPanel) ShowOnly(ButtonTip);
+        if (tips <= 0 && isInternetConnected)
+        {
+            if (tips >= -9 || TipSwitcher.isStoreRated) VideoOffer();
+            else ShowOnly(ButtonTipStore);
+        }
+        if (tips <= 0 && !isInternetConnected) ShowOnly(ButtonTipNoInternet);
+        if (Score.score[BuildIndex] == 32) ShowOnly(null);
+    }
+
+    private void ShowOnly(SceneObject? shown)
+    {
+        ButtonTip?.SetActive(shown == ButtonTip);
+        ButtonTipPanel?.SetActive(shown == ButtonTipPanel);
+        ButtonTipAds?.SetActive(shown == ButtonTipAds);
+        ButtonTipStore?.SetActive(shown == ButtonTipStore);
+        ButtonTipNoInternet?.SetActive(shown == ButtonTipNoInternet);
+    }
+
+    private void VideoOffer()
+    {
+        ButtonTip?.SetActive(false);
+        ButtonTipPanel?.SetActive(false);
+        // Without a video ready the ad button keeps whatever state it had.
+        if (IsPlacementReady()) ButtonTipAds?.SetActive(true);
+        ButtonTipStore?.SetActive(false);
+        ButtonTipNoInternet?.SetActive(false);
+    }
+
+    /// <summary>The menu's ad button follows the connection found by the previous check.</summary>
+    public void SetingAdsButton()
+    {
+        if (ButtonOpenLevels == null) return;
+        if (isInternetConnected && IsPlacementReady()) ButtonOpenLevels.SetActive(true);
+        if (!isInternetConnected) ButtonOpenLevels.SetActive(false);
+    }
+
+    public void CheckInternetConnection()
+    {
+        isInternetConnected = Services.Device.InternetReachability != Reachability.NotReachable;
+    }
+
+    /// <summary>Whether a rewarded video is ready; no video service is wired into this build yet.</summary>
+    private bool IsPlacementReady() => false;
+
+    /// <summary>The level scenes' periodic refresh of the hint button.</summary>
+    public IEnumerator<Wait> CheckInternetAndSetButtonsAfterTime(float time)
+    {
+        while (true)
+        {
+            SetingTipButtons();
+            yield return Wait.ForSeconds(time);
+        }
+    }
+
+    /// <summary>The menu scenes' periodic connectivity check.</summary>
+    public IEnumerator<Wait> CheckingConnection()
+    {
+        while (true)
+        {
+            SetingAdsButton();
+            CheckInternetConnection();
+            yield return Wait.ForSeconds(2f);
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using BallFit.Game.Board;
+using BallFit.Game.Menus;
+using BallFit.Game.Presentation;
+using BallFit.Game.State;
+using BallFit.Platform.Device;
+using BallFit.Platform.Physics;
+using BallFit.Platform.Rendering;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Tasks;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Level;
+
+// Reset of the level to its start layout, the praise panel, and leaving the scene.
+public sealed partial class LevelManager
+{
+    /// <summary>The reset control: asks first, the very first time on this device.</summary>
+    public void RefreshLevel()
+    {
+        if (OnceWatched.onceWatchedRefreshPanel)
+        {
+            StartTask(DelayTimeRefresh(0.5f));
+            return;
+        }
+        DeActivatePuzzlesAndButtons();
+        ShowPanel(ResetPanel);
+    }
+
+    /// <summary>The reset panel's confirmation.</summary>
+    public void RefreshLevelWithDelay()
+    {
+        OnceWatched.onceWatchedRefreshPanel = true;
+        Services.Store.SetInt(PrefKeys.OnceWatchedRefreshPanel, 1);
+        Score.levelcomplete[BuildIndex] = false;
+        StartTask(DelayTimeRefresh(1f));
+    }
+
+    public IEnumerator<Wait> DelayTimeRefresh(float time)
+    {
+        yield return Wait.ForSeconds(time);
+        if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.startLevel);
+        DragObject.isActive = null;
+        foreach (var piece in allPuzzles)
+        {
+            StartTask(ReturnToStartPos(piece));
+            MAudioSource.Play();
+        }
+        foreach (var piece in allPuzzles) piece.GetComponent<DragObject>()!.isDraggable = true;
+        foreach (var b in buttons)
+            if (b.SceneObject.GetComponent<Image>() is { } image) image.RaycastTarget = true;
+        HidePanel(ResetPanel);
+        HidePanel(LevelCompletePanel);
+    }
+
+    /// <summary>Snaps the piece to its start rotation and glides it home a fifth of the way each frame.</summary>
+    public IEnumerator<Wait> ReturnToStartPos(SceneObject piece)
+    {
+        var drag = piece.GetComponent<DragObject>()!;
+        foreach (var ball in piece.Children)
+            if (ball.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = drag.InactiveMaterial;
+        piece.GetComponent<RigidBody>()!.IsKinematic = true;
+        drag.isPicked = false;
+        piece.Transform.EulerAngles = drag.startrotation;
+        drag.prevrotation = piece.Transform.EulerAngles;
+        while (true)
+        {
+            var position = piece.Transform.Position;
+            if (Geometry.Equal(position, drag.startpos))
+            {
+                yield return Wait.NextFrame;
+                yield break;
+            }
+            piece.Transform.Position = System.Numerics.Vector3.Lerp(position, drag.startpos, 0.2f);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>Saves the layout and moves on to the next scene after the music has faded.</summary>
+    public void LoadToNext()
+    {
+        int bi = BuildIndex;
+        SaveAllPositions(bi);
+        StartTask(DelayTimeLoadTo(1.5f, bi + 1));
+        Audio?.FadeMusic(1.5f, MAudioSource);
+    }
+
+    /// <summary>Saves the layout and goes back to the start page, which moves on to the menu.</summary>
+    public void LoadToFirst()
+    {
+        SaveAllPositions(BuildIndex);
+        StartTask(DelayTimeLoadTo(0.5f, SceneNumbers.StartPage));
+        Audio?.FadeMusic(0.5f, MAudioSource);
+    }
+
+    private void SaveAllPositions(int buildIndex)
+    {
+        if (!SceneNumbers.IsLevelScene(buildIndex)) return;
+        foreach (var piece in allPuzzles) piece.GetComponent<SaveLoad>()!.savePosition();
+    }
+
+    public IEnumerator<Wait> DelayTimeLoadTo(float time, int levelToLoad)
+    {
+        yield return Wait.ForSeconds(time);
+        // After the last level there is no next scene: the level list is the sensible place to land.
+        if (!Services.Scenes.Catalog.Contains(levelToLoad)) levelToLoad = SceneNumbers.LevelSelect;
+        Services.Scenes.LoadScene(levelToLoad);
+    }
+
+    public void ShowLevelCompletePanel()
+    {
+        int i = DeviceServices.NewRandom().Next(Congrats.Length);
+        LevelCompletePanel.GetComponentInChildren<Label>(includeInactive: true)!.Text =
+            Translator.Translate(Congrats[i]) + "\n" + Translator.Translate("Level Completed");
+        ShowPanel(LevelCompletePanel);
+    }
+}

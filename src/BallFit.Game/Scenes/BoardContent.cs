@@ -1,0 +1,117 @@
+using System.Numerics;
+using BallFit.Game.Board;
+using BallFit.Game.Level;
+using BallFit.Platform.Physics;
+using BallFit.Platform.Rendering;
+using BallFit.Platform.Scenes;
+using BallFit.Puzzle.Model;
+using static BallFit.Game.Board.BoardDimensions;
+using PuzzleLevel = BallFit.Puzzle.Levels.Level;
+using RenderAxis = BallFit.Platform.Rendering.Axis;
+
+namespace BallFit.Game.Scenes;
+
+/// <summary>
+/// The board of a level scene: the physical board from <see cref="PhysicalBoard"/> with the hole, wall
+/// and counting components, the pieces with their drag, save and hint components, and how they look.
+/// </summary>
+internal static class BoardContent
+{
+    private static readonly Material Table = new("Table", Color.FromHex("#6b4a2f")) { Gloss = 0.15f };
+    private static readonly Material Pool = new("Pool", Color.FromHex("#2e5d8a")) { Gloss = 0.35f };
+    private static readonly Material EmptyHole = new("EmptyHole", Color.FromHex("#101821")) { Gloss = 0.05f };
+    private static readonly Material ReadyHole = new("ReadyHole", Color.FromHex("#38d27a")) { Unlit = true };
+    private static readonly Material ConflictHole = new("ConflictHole", Color.FromHex("#ff4d4d")) { Unlit = true };
+    private static readonly Material EmptyWall = new("EmptyWall", Color.FromHex("#d9d2c3")) { Gloss = 0.3f };
+    private static readonly Material ConflictWall = new("ConflictWall", Color.FromHex("#ff4d4d")) { Gloss = 0.3f };
+    private static readonly Material Warning = new("Warning", Color.FromHex("#ff3b30")) { Gloss = 0.6f };
+
+    /// <summary>Size of the flip button's blocker: a little more than the button covers of the table.</summary>
+    private static readonly Vector3 BlockerSize = new(17f, 0.5f, 8f);
+
+    public static SceneObject FlipBlocker(Scene scene)
+    {
+        var blocker = scene.CreateObject("FlipBlocker");
+        blocker.Transform.Position = new Vector3(0f, PlaneBlockerHeight, 0f);
+        blocker.AddComponent<BoxCollider>().Size = BlockerSize;
+        return blocker;
+    }
+
+    public static void Build(Scene scene, PuzzleLevel level)
+    {
+        var board = PhysicalBoard.Build(scene, level.InteriorWalls);
+
+        board.Plane.AddComponent(new MeshRenderer(Mesh.Plane(2f * PlaneHalfWidth, 2f * PlaneHalfDepth), Table) { CastsFootprint = false });
+        board.Pool.AddComponent(new MeshRenderer(
+            Mesh.BoardPlate(Columns, Rows, CellSize, HoleOpening, BoardThickness, BoardMargin), Pool) { CastsFootprint = false });
+
+        // The hole's look fills its opening at the board top: seen around a resting ball as a ring,
+        // and lit up while a piece hovers above.
+        var holeMesh = Mesh.Plane(HoleOpening, HoleOpening);
+        foreach (var hole in board.Holes)
+        {
+            hole.Object.AddComponent(new MeshRenderer(holeMesh, EmptyHole) { CastsFootprint = false });
+            var checker = hole.Object.AddComponent<HoleChecker>();
+            checker.ReadyHole = ReadyHole;
+            checker.ConflictHole = ConflictHole;
+            checker.EmptyHole = EmptyHole;
+            checker.isEmptyHole = true;
+            hole.Counter.AddComponent<Score>().EmptyHole = EmptyHole;
+        }
+
+        foreach (var wall in board.Walls)
+        {
+            // The ridge stands on the board top; a box twice as high around the object's origin shows the same top.
+            var size = wall.Ridge.Size;
+            wall.Object.AddComponent(new MeshRenderer(Mesh.Box(size with { Y = 2f * size.Y }), EmptyWall));
+            var checker = wall.Object.AddComponent<WallChecker>();
+            checker.ConflictWall = ConflictWall;
+            checker.EmptyWall = EmptyWall;
+        }
+
+        var ballMesh = Mesh.Sphere(BallRadius);
+        foreach (var p in level.Pieces)
+            BuildPiece(scene, p, ballMesh);
+    }
+
+    private static void BuildPiece(Scene scene, BallFit.Puzzle.Levels.LevelPiece p, Mesh ballMesh)
+    {
+        var colour = Color.FromHex(p.Colour);
+        var inactive = new Material(p.Name + "Inactive", colour) { Gloss = 0.7f };
+        var active = new Material(p.Name + "Active", Color.Lerp(colour, Color.White, 0.35f)) { Gloss = 0.9f };
+        var warning = Warning;
+
+        var start = Pose(p.Start, p.StartsPlaced);
+        var piece = PhysicalBoard.BuildPiece(scene, p.Name, p.Cells, start.Position, start.Rotation);
+        foreach (var ball in piece.Balls) ball.AddComponent(new MeshRenderer(ballMesh, inactive));
+        foreach (var bond in piece.Bonds)
+        {
+            var capsule = bond.GetComponent<CapsuleCollider>()!;
+            var axis = capsule.Direction == BallFit.Platform.Physics.Axis.X ? RenderAxis.X : RenderAxis.Z;
+            bond.AddComponent(new MeshRenderer(Mesh.Cylinder(capsule.Radius, CellSize - 2f * BallRadius + 0.6f, axis), inactive));
+        }
+        // A piece on the table rests there; one in its place settles into the holes.
+        piece.Body.IsKinematic = !p.StartsPlaced;
+
+        var drag = piece.Object.AddComponent<DragObject>();
+        drag.ActiveMaterial = active;
+        drag.InactiveMaterial = inactive;
+        drag.WarningMaterial = warning;
+        piece.Object.AddComponent<SaveLoad>();
+        var solution = Pose(p.Solution, placed: true);
+        var tip = piece.Object.AddComponent<TipHelper>();
+        tip.rightpos = solution.Position;
+        tip.rightrotation = EulerAngles.FromQuaternion(solution.Rotation);
+    }
+
+    /// <summary>Where the pivot ball lies and how the piece is turned for a placement.</summary>
+    public static (Vector3 Position, Quaternion Rotation) Pose(Placement placement, bool placed)
+    {
+        var o = placement.Orientation.Normalised;
+        var rotation = Quaternion.Normalize(
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, o.QuarterTurns * MathF.PI / 2f) *
+            (o.Flip ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) : Quaternion.Identity));
+        var centre = CellCenter(placement.Cell);
+        return (centre with { Y = placed ? BallRestHeight : TableRestHeight }, rotation);
+    }
+}

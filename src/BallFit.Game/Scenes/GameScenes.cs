@@ -1,0 +1,24 @@
+using BallFit.Game.State;
+using BallFit.Platform.Scenes;
+using BallFit.Puzzle.Levels;
+
+namespace BallFit.Game.Scenes;
+
+/// <summary>The game's scenes by build index: start page, three menus, then one scene per level.</summary>
+public static class GameScenes
+{
+    public static SceneCatalog Create(LevelSet levels)
+    {
+        var catalog = new SceneCatalog();
+        catalog.Register(SceneNumbers.StartPage, "Start", MenuScenes.BuildStartPage);
+        catalog.Register(SceneNumbers.LevelSelect, "Levels", MenuScenes.BuildLevelSelect);
+        catalog.Register(2, "Menu2", MenuScenes.BuildOtherMenu);
+        catalog.Register(3, "Menu3", MenuScenes.BuildOtherMenu);
+        foreach (var level in levels.Levels)
+        {
+            var l = level;
+            catalog.Register(SceneNumbers.BuildIndexOf(l.Number), "Level" + l.Number, scene => LevelScene.Build(scene, l));
+        }
+        return catalog;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using BallFit.Game.Board;
+using BallFit.Game.Level;
+using BallFit.Game.Presentation;
+using BallFit.Platform.Audio;
+using BallFit.Platform.Rendering;
+using BallFit.Platform.Scenes;
+using PuzzleLevel = BallFit.Puzzle.Levels.Level;
+
+namespace BallFit.Game.Scenes;
+
+/// <summary>
+/// Builds one level scene: camera, controller, audio controller, swipe input, the physical board with
+/// its holes, walls, table and pieces, and the UI.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Half the visible height of the wide camera: the whole table area and a UI margin.</summary>
+    public const float WideCameraSize = 31f;
+    public static readonly Vector3 WideCameraPosition = new(0f, 100f, 2f);
+
+    public static void Build(Scene scene, PuzzleLevel level)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Transform.Position = WideCameraPosition;
+        camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var cam = camera.AddComponent<Camera>();
+        cam.OrthographicSize = WideCameraSize;
+        cam.Background = Color.FromHex("#1b2230");
+        camera.AddComponent<WidthAdapter>();
+
+        var controllerObject = scene.CreateObject("Controller");
+        var controller = controllerObject.AddComponent<LevelManager>();
+        controller.UiColor = UiFactory.Text;
+
+        var audio = AudioObjects.Build(scene, controller);
+
+        var swipe = scene.CreateObject("SwipeInput").AddComponent<SwipeInput>();
+
+        // The flip button's raycast blocker: solid, invisible, placed by the controller at start-up.
+        controller.Plane = BoardContent.FlipBlocker(scene);
+
+        BoardContent.Build(scene, level);
+
+        var canvas = LevelUi.Build(scene, controller, swipe, audio);
+        controllerObject.AddComponent<EscapeKey>().MenuPanel = canvas.FindChild("MenuPanel")!;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using BallFit.Game.Board;
+using BallFit.Game.Level;
+using BallFit.Game.Menus;
+using BallFit.Game.Presentation;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+using static BallFit.Game.Scenes.UiFactory;
+
+namespace BallFit.Game.Scenes;
+
+/// <summary>
+/// The level scene's screen-space UI: title, level buttons, hint buttons, turn and drop buttons, the
+/// flip button, and the panels the controller opens. It fills the controller's fields and binds the
+/// buttons to the controller's and the swipe input's operations.
+/// </summary>
+internal static class LevelUi
+{
+    // The camera leaves about 220 pixels beside the table on each side at 1280x800: the buttons stay in them.
+    private static readonly Vector2 Small = new(84, 84);
+    private static readonly Vector2 Turn = new(96, 96);
+    private static readonly Vector2 Wide = new(200, 84);
+
+    public static SceneObject Build(Scene scene, LevelManager controller, SwipeInput swipe, AudioControl audio)
+    {
+        var canvas = Canvas(scene);
+
+        var title = Label(scene, "TextLevelNo", canvas, "Level", 40f, Top, new Vector2(0, -6), new Vector2(520, 58));
+        title.Bold = true;
+        controller.TextLevelNo = title.SceneObject;
+
+        // Buttons that lock with the pieces while a panel is open.
+        var panel = Stretched(scene, "Panel", canvas);
+        controller.Panel = panel;
+        var (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", "Go to the Levels Menu ?", controller.LoadToFirst, controller);
+        Button(scene, "ButtonMenu", panel, TopLeft, new Vector2(24, -24), Small, Sprites.Menu, onClick: () => controller.ShowPanel(menuPanel));
+        Button(scene, "ButtonReset", panel, TopLeft, new Vector2(24, -124), Small, Sprites.Reset, onClick: controller.RefreshLevel);
+        var settings = SettingsPanel(scene, canvas, controller, audio);
+        Button(scene, "ButtonSettings", panel, TopLeft, new Vector2(24, -224), Small, Sprites.Settings, onClick: () => controller.ShowPanel(settings));
+        Button(scene, "ButtonLeft", panel, BottomRight, new Vector2(-120, 16), Turn, Sprites.RotateLeft, onClick: swipe.ButtonLeft);
+        Button(scene, "ButtonRight", panel, BottomRight, new Vector2(-16, 16), Turn, Sprites.RotateRight, onClick: swipe.ButtonRight);
+        Button(scene, "ButtonOk", panel, BottomRight, new Vector2(-16, 124), Wide, Sprites.Check, "OK", swipe.ButtonOk, Accent);
+
+        // The flip button is the rotation panel, shown only while a piece is held. Its pivot is its
+        // centre: the controller puts the raycast blocker under that point.
+        var flip = Button(scene, "ButtonFlip", canvas, BottomRight, new Vector2(-16 - Wide.X / 2, 216 + Wide.Y / 2), Wide,
+            Sprites.Flip, "FLIP", swipe.ButtonUp);
+        flip.SceneObject.GetComponent<RectTransform>()!.Pivot = Middle;
+
+        HintButtons(scene, canvas, controller);
+
+        var (complete, completeBox) = Panel(scene, "LevelCompletePanel", canvas, new Vector2(620, 300));
+        var praise = FillLabel(scene, "TextCongrats", completeBox, "Level Completed", 52f, bold: true);
+        praise.Color = Accent;
+        controller.LevelCompletePanel = complete;
+
+        var (reset, _) = ConfirmPanel(scene, canvas, "ResetPanel",
+            "Reset the Level ?\nAll the puzzles will be set on the initial position.", controller.RefreshLevelWithDelay, controller);
+        controller.ResetPanel = reset;
+
+        return canvas;
+    }
+
+    /// <summary>A question with OK and a close button; OK runs <paramref name="onOk"/>.</summary>
+    private static (SceneObject Panel, SceneObject Box) ConfirmPanel(Scene scene, SceneObject canvas, string name, string question,
+        Action onOk, LevelManager controller)
+    {
+        var (panel, box) = Panel(scene, name, canvas, new Vector2(640, 340));
+        var text = Label(scene, name + "Text", box, question, 34f, Top, new Vector2(0, -40), new Vector2(560, 170));
+        text.SceneObject.AddComponent<Translate>();
+        Button(scene, name + "Ok", box, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(220, 80), caption: "OK", onClick: onOk, face: Accent);
+        Button(scene, name + "Close", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close,
+            onClick: () => controller.HidePanel(panel));
+        return (panel, box);
+    }
+
+    private static SceneObject SettingsPanel(Scene scene, SceneObject canvas, LevelManager controller, AudioControl audio)
+    {
+        var (panel, box) = Panel(scene, "SettingsPanel", canvas, new Vector2(640, 380));
+        Label(scene, "TextAudio", box, "AUDIO SETTINGS", 38f, Top, new Vector2(0, -30), new Vector2(560, 60)).SceneObject.AddComponent<Translate>();
+        Label(scene, "TextMusic", box, "MUSIC", 30f, Top, new Vector2(-180, -130), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
+        Label(scene, "TextSounds", box, "SOUNDS", 30f, Top, new Vector2(-180, -230), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
+        var music = Slider(scene, "SliderMusic", box, Top, new Vector2(90, -130), new Vector2(320, 44));
+        var sound = Slider(scene, "SliderSound", box, Top, new Vector2(90, -230), new Vector2(320, 44));
+        music.OnValueChanged.AddListener(audio.OnVolumeMChanged);
+        sound.OnValueChanged.AddListener(audio.OnVolumeSChanged);
+        controller.SliderMusic = music;
+        controller.SliderSound = sound;
+        Button(scene, "SettingsClose", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close,
+            onClick: () => controller.HidePanel(panel));
+        return panel;
+    }
+
+    private static void HintButtons(Scene scene, SceneObject canvas, LevelManager controller)
+    {
+        var at = new Vector2(-24, -24);
+        var size = new Vector2(170, 84);
+
+        var tip = Button(scene, "ButtonTip", canvas, TopRight, at, size, Sprites.Hint).SceneObject;
+        var tipsNo = Label(scene, "TipsNoText", tip, "3", 34f, Right, new Vector2(-20, 0), new Vector2(60, 60));
+        controller.ButtonTip = tip;
+
+        var tipPanel = Button(scene, "ButtonTipPanel", canvas, TopRight, at, size, Sprites.Hint).SceneObject;
+        var tipsNo1 = Label(scene, "TipsNoText1", tipPanel, "3", 34f, Right, new Vector2(-20, 0), new Vector2(60, 60));
+        // The hint count sits on the canvas and writes itself on both labels.
+        var counter = canvas.AddComponent<TipSwitcher>();
+        counter.TipsNoText = tipsNo;
+        counter.TipsNoText1 = tipsNo1;
+        controller.ButtonTipPanel = tipPanel;
+
+        var ads = Button(scene, "ButtonTipAds", canvas, TopRight, at, size, Sprites.Hint).SceneObject;
+        Element(scene, "TipsAdsImg", ads, Right, new Vector2(-20, 0), new Vector2(50, 50)).AddComponent(new Image(Sprites.Video, Text));
+        controller.ButtonTipAds = ads;
+
+        var store = Button(scene, "ButtonTipStore", canvas, TopRight, at, size, Sprites.Hint).SceneObject;
+        Element(scene, "TipsStoreImg", store, Right, new Vector2(-20, 0), new Vector2(50, 50)).AddComponent(new Image(Sprites.Star, Accent));
+        controller.ButtonTipStore = store;
+
+        var offline = Button(scene, "ButtonTipNoInternet", canvas, TopRight, at, size, Sprites.NoInternet).SceneObject;
+        Label(scene, "TipsNoInternetText", offline, "0", 34f, Right, new Vector2(-20, 0), new Vector2(60, 60));
+        controller.ButtonTipNoInternet = offline;
+
+        // The hint button decision shows one of them once the controller has started.
+        foreach (var b in new[] { tip, tipPanel, ads, store, offline }) b.SetActive(false);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using BallFit.Game.Presentation;
+using BallFit.Platform.Rendering;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Scenes;
+
+/// <summary>Small builders for the scenes' UI objects, in canvas units of a 1280x800 reference.</summary>
+internal static class UiFactory
+{
+    public static readonly Color Text = Color.FromHex("#f4f1e8");
+    public static readonly Color ButtonFace = Color.FromHex("#3b4a63");
+    public static readonly Color Accent = Color.FromHex("#ffc94d");
+    public static readonly Color PanelFace = Color.FromHex("#1f2735").WithAlpha(0.96f);
+    public static readonly Color Dim = new(0, 0, 0, 0.45f);
+
+    public static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Top = new(0.5f, 1);
+    public static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 Right = new(1, 0.5f), Left = new(0, 0.5f);
+
+    public static SceneObject Canvas(Scene scene, string name = "Canvas")
+    {
+        var o = scene.CreateObject(name);
+        o.AddComponent<Canvas>();
+        o.AddComponent<RectTransform>().Stretch();
+        return o;
+    }
+
+    public static SceneObject Element(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, position, size);
+        return o;
+    }
+
+    public static SceneObject Stretched(Scene scene, string name, SceneObject parent)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().Stretch();
+        return o;
+    }
+
+    public static Label Label(Scene scene, string name, SceneObject parent, string text, float fontSize,
+        Vector2 anchor, Vector2 position, Vector2 size, TextAlignment alignment = TextAlignment.Center)
+    {
+        var o = Element(scene, name, parent, anchor, position, size);
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = Text;
+        label.Alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A label filling its parent.</summary>
+    public static Label FillLabel(Scene scene, string name, SceneObject parent, string text, float fontSize, bool bold = false)
+    {
+        var o = Stretched(scene, name, parent);
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = Text;
+        label.Bold = bold;
+        return label;
+    }
+
+    /// <summary>A rounded button with an icon, a caption or both; the click runs <paramref name="onClick"/>.</summary>
+    public static Button Button(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size,
+        Sprite? icon = null, string? caption = null, Action? onClick = null, Color? face = null)
+    {
+        var o = Element(scene, name, parent, anchor, position, size);
+        o.AddComponent(new Image(Sprites.RoundedButton, face ?? ButtonFace));
+        var button = o.AddComponent<Button>();
+        if (icon != null)
+        {
+            float side = MathF.Min(size.X, size.Y) * 0.62f;
+            var iconObject = Element(scene, name + "Icon", o, caption == null ? Middle : Left,
+                caption == null ? Vector2.Zero : new Vector2(size.Y * 0.5f, 0), new Vector2(side, side));
+            iconObject.GetComponent<RectTransform>()!.Pivot = Middle;
+            iconObject.AddComponent(new Image(icon, Text) { RaycastTarget = false });
+        }
+        if (caption != null)
+        {
+            var label = FillLabel(scene, name + "Text", o, caption, MathF.Min(30f, size.Y * 0.45f), bold: true);
+            label.SceneObject.AddComponent<Translate>();
+            if (icon != null) label.SceneObject.GetComponent<RectTransform>()!.Stretch(left: size.Y * 0.8f);
+        }
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A modal panel, hidden until shown: a dimmed backdrop that catches the pointer and a centred box.</summary>
+    public static (SceneObject Panel, SceneObject Box) Panel(Scene scene, string name, SceneObject parent, Vector2 boxSize)
+    {
+        var panel = Stretched(scene, name, parent);
+        panel.AddComponent(new Image(null, Dim));
+        var animator = panel.AddComponent<Animator>();
+        animator.AddMotion(new PanelMotion("isOpened"));
+        var box = Element(scene, name + "Box", panel, Middle, Vector2.Zero, boxSize);
+        box.AddComponent(new Image(Sprites.Panel, PanelFace));
+        panel.SetActive(false);
+        return (panel, box);
+    }
+
+    public static Slider Slider(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = Element(scene, name, parent, anchor, position, size);
+        o.AddComponent(new Image(null, Color.Clear));
+        return o.AddComponent<Slider>();
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Tests.Level;
+
+[Collection("GameStatics")]
+public sealed class ControllerStartupTests : IDisposable
+{
+    private readonly LevelFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(4, "TUTORIAL")]
+    [InlineData(5, "Level 2")]
+    [InlineData(123, "Level 120")]
+    public void A_level_scene_titles_itself_hides_the_flip_button_places_its_blocker_and_starts_the_music(int buildIndex, string title)
+    {
+        _game.Open(buildIndex);
+        var controller = _game.Controller;
+        Assert.Equal(title, controller.TextLevelNo.GetComponent<Label>()!.Text);
+
+        var flip = controller.PanelJoistic;
+        Assert.Equal("ButtonFlip", flip.Name);
+        Assert.False(flip.ActiveSelf);
+        var screen = flip.Transform.Position;
+        var expected = _game.Scene.MainCamera!.ScreenToWorldPoint(new Vector2(screen.X, screen.Y));
+        Assert.Equal(new Vector3(expected.X, 35f, expected.Z), controller.Plane.Transform.Position);
+
+        Assert.True(controller.MAudioSource.IsPlaying);
+        Assert.False(controller.MenuAudioSource.IsPlaying);
+        Assert.Single(_game.Host.Audio.OneShots, o => o.Clip.Name == "startLevel");
+        Assert.Equal(16, controller.Congrats.Length);
+    }
+
+    [Fact]
+    public void The_tutorial_has_no_periodic_hint_refresh_and_later_levels_show_one_hint_button()
+    {
+        _game.Open(4);
+        Assert.All(HintButtons(), b => Assert.False(b.ActiveSelf));
+        _game.Open(5);
+        // Three hints, the hint explanation not yet seen: the explanation's button.
+        Assert.Equal(new[] { "ButtonTipPanel" }, HintButtons().Where(b => b.ActiveSelf).Select(b => b.Name));
+    }
+
+    [Fact]
+    public void A_menu_scene_keeps_its_title_and_flip_blocker_and_plays_the_menu_music()
+    {
+        _game.Open(2);
+        var controller = _game.Controller;
+        Assert.Equal("", controller.TextLevelNo.GetComponent<Label>()!.Text);
+        Assert.Null(controller.PanelJoistic);
+        Assert.True(controller.MenuAudioSource.IsPlaying);
+        Assert.False(controller.MAudioSource.IsPlaying);
+        // The level music still gets its fade-in.
+        Assert.True(controller.MAudioSource.Volume > 0f);
+        Assert.Empty(_game.Host.Audio.OneShots);
+    }
+
+    private IEnumerable<BallFit.Platform.Scenes.SceneObject> HintButtons()
+    {
+        var c = _game.Controller;
+        return new[] { c.ButtonTip, c.ButtonTipPanel, c.ButtonTipAds, c.ButtonTipStore, c.ButtonTipNoInternet };
+    }
+}
