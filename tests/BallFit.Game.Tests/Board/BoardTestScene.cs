@@ -170,6 +170,8 @@ internal sealed class BoardTestScene : IDisposable
     public Scene Load()
     {
         Host.LoadScene(BuildIndex);
+        // The controller greets every level with its start sound; the tests count the board's own sounds.
+        Host.Audio.OneShots.RemoveAll(o => o.Clip.Name == "start");
         return Scene;
     }
 
