@@ -72,6 +72,3 @@ public sealed class PolyominoProblem
 
     public DancingLinks CreateDancingLinks() => new(ToMatrix());
 }
-
-/// <summary>A legal placement of one piece: its index in the problem, where it lies and the cells it covers.</summary>
-public sealed record PiecePlacement(int Piece, Placement Placement, IReadOnlyList<Cell> Cells);
