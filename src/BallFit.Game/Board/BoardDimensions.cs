@@ -27,11 +27,13 @@ public static class BoardDimensions
     public const float BoardThickness = 1f;
 
     /// <summary>
-    /// The webs between openings are low roofs: from each opening's edge the top rises to this height
-    /// at the cell edge, so a ball landing off the opening's centre slides towards it. Kept below a
-    /// resting piece's bonds.
+    /// Each opening has a bevelled lip: from the opening's edge the top rises over <see cref="RimBevelWidth"/>
+    /// to <see cref="RimPeakHeight"/>, then the web between two openings is flat. A ball landing off the
+    /// opening's centre meets a slope or the bevel's upper edge and slides in. Kept below a resting
+    /// piece's bonds.
     /// </summary>
-    public const float RimPeakHeight = 0.1f;
+    public const float RimPeakHeight = 0.45f;
+    public const float RimBevelWidth = 0.45f;
     public const float RimThickness = 0.3f;
 
     /// <summary>Width of the board's solid margin outside the outer openings.</summary>
@@ -47,15 +49,18 @@ public static class BoardDimensions
     /// <summary>Speed straight down that a drop gives a piece.</summary>
     public const float DropSpeed = 20f;
 
-    /// <summary>Bond rods between neighbouring balls: capsules along the line of the two centres.</summary>
-    public const float BondRadius = 0.45f;
-    public const float BondLength = 1.3f;
+    /// <summary>
+    /// Bond rods between neighbouring balls: capsules along the line of the two centres, bridging the
+    /// gap between the balls and staying out of the hole columns on either side.
+    /// </summary>
+    public const float BondRadius = 0.25f;
+    public const float BondLength = 1.2f;
 
     /// <summary>A wall ridge: thin and high enough that a bond resting on it keeps the balls out of the holes.</summary>
     public const float WallRidgeWidth = 0.4f;
     public const float WallRidgeHeight = 1.5f;
 
-    /// <summary>A wall's trigger: above any resting piece (a bond on the ridge reaches about 2.4), below and above the lift height.</summary>
+    /// <summary>A wall's trigger: above any resting piece (a bond lying on the ridge reaches 2.0), up past a held piece.</summary>
     public const float WallTriggerWidth = 0.4f;
     public const float WallTriggerBottom = 3.2f;
     public const float WallTriggerTop = 13f;
@@ -81,9 +86,13 @@ public static class BoardDimensions
     public const float TableRestHeight = PlaneTop + BallRadius;
 
     /// <summary>Friction of balls and bonds, and of board, walls and table; nothing bounces.</summary>
-    public const float PieceFriction = 0f;
-    public const float BoardFriction = 0f;
+    public const float PieceFriction = 0.08f;
+    public const float BoardFriction = 0.08f;
     public const float Restitution = 0f;
+
+    /// <summary>Drag on pieces, so that a piece deflected by a rim settles instead of skating off.</summary>
+    public const float PieceLinearDamping = 0.025f;
+    public const float PieceAngularDamping = 0.15f;
 
     public const int DefaultLayer = 0;
     public const int BallLayer = 8;

@@ -82,12 +82,14 @@ public sealed class PhysicalBoard
             }
         }
 
-        // Roofs on the webs: two slopes per cell edge, each rising from an opening's edge to the cell edge.
+        // The lips: per cell edge a bevel rising from each neighbouring opening and a flat top between them.
+        float flat = web - 2f * RimBevelWidth;
         for (int edge = 0; edge <= Columns; edge++)
         {
             float x = (edge - Columns / 2f) * CellSize;
             AddRim(pool, alongZ: true, x - web / 2f, +1f, depth);
             AddRim(pool, alongZ: true, x + web / 2f, -1f, depth);
+            if (flat > 0.01f) AddBox(pool, new Vector3(x, BoardTop + RimPeakHeight - RimThickness / 2f, 0f), new Vector3(flat, RimThickness, depth));
         }
         for (int column = 0; column < Columns; column++)
         {
@@ -97,6 +99,7 @@ public sealed class PhysicalBoard
                 float z = (edge - Rows / 2f) * CellSize;
                 AddRim(pool, alongZ: false, z - web / 2f, +1f, CellSize, x);
                 AddRim(pool, alongZ: false, z + web / 2f, -1f, CellSize, x);
+                if (flat > 0.01f) AddBox(pool, new Vector3(x, BoardTop + RimPeakHeight - RimThickness / 2f, z), new Vector3(CellSize, RimThickness, flat));
             }
         }
         return pool;
@@ -109,7 +112,7 @@ public sealed class PhysicalBoard
     /// </summary>
     private static void AddRim(SceneObject pool, bool alongZ, float edge, float outward, float length, float across = 0f)
     {
-        float run = (CellSize - HoleOpening) / 2f;
+        float run = RimBevelWidth;
         float angle = MathF.Atan2(RimPeakHeight, run);
         float faceLength = MathF.Sqrt(run * run + RimPeakHeight * RimPeakHeight);
         float faceMid = edge + outward * run / 2f;
@@ -241,6 +244,8 @@ public sealed class PhysicalBoard
             }
 
         var body = root.AddComponent<RigidBody>();
+        body.LinearDamping = PieceLinearDamping;
+        body.AngularDamping = PieceAngularDamping;
         return new BoardPiece(root, body, balls, bonds);
     }
 

@@ -73,6 +73,7 @@ internal sealed class PhysicsBody
             }
         }
         Engine.AffectedByGravity = rb.UseGravity;
+        Engine.Damping = (rb.LinearDamping, rb.AngularDamping);
         WakeUp();
     }
 

@@ -44,7 +44,15 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<TriggerEvent> _triggerEvents = new(64);
     private readonly List<TriggerEvent> _pendingLeaves = new();
     private readonly Dictionary<long, ContactPair> _pairsNow = new(64);
-    private readonly HashSet<long> _pairsBefore = new(64);
+    private readonly Dictionary<long, int> _pairLastSeen = new(64);
+    private readonly List<long> _pairsGone = new(16);
+    private int _stepCount;
+
+    /// <summary>
+    /// Steps a pair of bodies may go without contact points and still count as the same contact:
+    /// a landing that rebounds for an instant is one contact, not two.
+    /// </summary>
+    public const int ContactGraceSteps = 5;
     private readonly List<ContactPair> _contactEvents = new(16);
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
@@ -324,6 +332,7 @@ public sealed class PhysicsWorld : IDisposable
             rb.Body = body;
             engine.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             engine.AffectedByGravity = rb.UseGravity;
+            engine.Damping = (rb.LinearDamping, rb.AngularDamping);
         }
         body.MoveToTransform();
         if (rb is { IsKinematic: false })
@@ -515,10 +524,16 @@ public sealed class PhysicsWorld : IDisposable
                 (existing.A.Id < a.Id || (existing.A.Id == a.Id && existing.B.Id <= b.Id))) continue;
             _pairsNow[key] = new ContactPair(key, a, b);
         }
+        _stepCount++;
         foreach (var pair in _pairsNow)
-            if (!_pairsBefore.Contains(pair.Key)) _contactEvents.Add(pair.Value);
-        _pairsBefore.Clear();
-        foreach (var pair in _pairsNow) _pairsBefore.Add(pair.Key);
+        {
+            if (!_pairLastSeen.ContainsKey(pair.Key)) _contactEvents.Add(pair.Value);
+            _pairLastSeen[pair.Key] = _stepCount;
+        }
+        foreach (var seen in _pairLastSeen)
+            if (_stepCount - seen.Value > ContactGraceSteps) _pairsGone.Add(seen.Key);
+        foreach (var key in _pairsGone) _pairLastSeen.Remove(key);
+        _pairsGone.Clear();
         CollectionsMarshal.AsSpan(_contactEvents).Sort(default(ByKey));
     }
 

@@ -14,6 +14,11 @@ public sealed class RigidBody : Component
     private bool _useGravity = true;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _linearDamping = DefaultLinearDamping;
+    private float _angularDamping = DefaultAngularDamping;
+
+    public const float DefaultLinearDamping = 0.002f;
+    public const float DefaultAngularDamping = 0.005f;
 
     internal PhysicsBody? Body;
 
@@ -47,6 +52,20 @@ public sealed class RigidBody : Component
     {
         get => Body?.AngularVelocity ?? _angularVelocity;
         set { _angularVelocity = value; Body?.SetVelocity(Velocity, value); }
+    }
+
+    /// <summary>Share of the linear velocity lost per engine sub-step, 0..1 (a drag).</summary>
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set { if (value is < 0 or > 1) throw new ArgumentOutOfRangeException(nameof(value)); _linearDamping = value; Body?.ApplyMotion(); }
+    }
+
+    /// <summary>Share of the angular velocity lost per engine sub-step, 0..1.</summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set { if (value is < 0 or > 1) throw new ArgumentOutOfRangeException(nameof(value)); _angularDamping = value; Body?.ApplyMotion(); }
     }
 
     /// <summary>Mass from the colliders' volumes (unit density); 0 until the body exists.</summary>
