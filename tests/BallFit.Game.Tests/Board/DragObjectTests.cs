@@ -69,7 +69,7 @@ public sealed class DragObjectTests : IDisposable
         Assert.Null(DragObject.isActive);
         Assert.False(Body(_a).IsKinematic);
         Assert.Equal(-20f, Body(_a).Velocity.Y, 1);
-        // Assert.True(_b.isDraggable);  UNLOCK-PENDING
+        Assert.True(_b.isDraggable);
         Assert.Contains("throw", _s.OneShots);
         Assert.True(_s.FlipButton.ActiveSelf);  // until the falling piece touches something
 
