@@ -20,7 +20,7 @@ public sealed class LevelGenerator
     private static readonly (int MinToPlace, int MaxToPlace, double ExtraWalls, bool Minimal)[] GroupPlan =
     [
         (2, 3, 0.55, false),
-        (3, 4, 0.30, false),
+        (3, 3, 0.30, false),
         (4, 5, 0.12, false),
         (5, 6, 0.0, false),
         (6, 7, 0.0, true),

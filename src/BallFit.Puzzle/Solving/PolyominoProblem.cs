@@ -28,13 +28,22 @@ public sealed class PolyominoProblem
         for (int p = 0; p < pieces.Count; p++)
             foreach (var o in pieces[p].Orientations)
             {
-                var offsets = pieces[p].Cells.Select(o.Apply).ToArray();
-                for (int x = 0; x < width; x++)
-                    for (int z = 0; z < height; z++)
+                var offsets = new Cell[pieces[p].Size];
+                for (int i = 0; i < offsets.Length; i++) offsets[i] = o.Apply(pieces[p].Cells[i]);
+                // Only pivots that keep the whole piece on the grid.
+                int minX = 0, maxX = 0, minZ = 0, maxZ = 0;
+                foreach (var d in offsets)
+                {
+                    minX = Math.Min(minX, d.X); maxX = Math.Max(maxX, d.X);
+                    minZ = Math.Min(minZ, d.Z); maxZ = Math.Max(maxZ, d.Z);
+                }
+                for (int x = -minX; x < width - maxX; x++)
+                    for (int z = -minZ; z < height - maxZ; z++)
                     {
                         var pivot = new Cell(x, z);
-                        var cells = offsets.Select(d => pivot + d).ToArray();
-                        if (!cells.All(Contains) || CrossesWall(cells, wallSet)) continue;
+                        var cells = new Cell[offsets.Length];
+                        for (int i = 0; i < cells.Length; i++) cells[i] = pivot + offsets[i];
+                        if (CrossesWall(cells, wallSet)) continue;
                         list.Add(new PiecePlacement(p, new Placement(pivot, o), cells));
                     }
             }
