@@ -17,10 +17,10 @@ namespace BallFit.Game.Board;
 public sealed class DragObject : Component
 {
     /// <summary>Height at which a held piece floats.</summary>
-    public const float LiftHeight = 10.2f;
+    public const float LiftHeight = BoardDimensions.LiftHeight;
 
     /// <summary>Speed straight down that a drop gives the piece.</summary>
-    public const float DropSpeed = 20f;
+    public const float DropSpeed = BoardDimensions.DropSpeed;
 
     public Material ActiveMaterial = null!;
     /// <summary>The piece's resting look.</summary>
@@ -58,11 +58,6 @@ public sealed class DragObject : Component
 
     /// <summary>Back to the state of a fresh run (tests).</summary>
     public static void ResetStatics() => isActive = null;
-
-    /// <summary>A press is in progress that began on this piece.</summary>
-    internal bool IsClicking => clicking;
-
-    internal float TotalDownTime => totalDownTime;
 
     protected override void OnSceneLoad()
     {
