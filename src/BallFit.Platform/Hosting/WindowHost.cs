@@ -44,6 +44,8 @@ public sealed class WindowHost
 
         _settings = WindowSettings.Load(_options.SettingsPath);
         RaylibLog.Quiet();
+        // Fonts rasterise while the window and its GL context come up.
+        var fonts = FontSet.BeginLoad();
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
@@ -62,7 +64,7 @@ public sealed class WindowHost
         if (_settings.Fullscreen) ToggleFullscreen();
 
         string? statsPath = Environment.GetEnvironmentVariable("BALLFIT_FRAME_STATS");
-        var renderer = new RaylibRenderer(_services, FontSet.Load(_services.Log));
+        var renderer = new RaylibRenderer(_services, FontSet.Finish(fonts, _services.Log));
         var host = new GameHost(_services, _options.Input ?? new WindowInput(), renderer);
         int exitCode = 0;
         try
@@ -173,7 +175,7 @@ public sealed record WindowHostOptions
     public string SettingsPath { get; init; } = WindowSettings.DefaultPath();
     public bool VSync { get; init; } = true;
     /// <summary>Multisampling smooths the balls' outlines.</summary>
-    public bool Antialiasing { get; init; } = true;
+    public bool Antialiasing { get; init; } = Environment.GetEnvironmentVariable("BALLFIT_MSAA") != "0";
     /// <summary>Frame cap; 0 leaves the pace to vsync (or runs free where there is none).</summary>
     public int MaxFps { get; init; }
     /// <summary>The input source; null reads the window's mouse and keyboard.</summary>

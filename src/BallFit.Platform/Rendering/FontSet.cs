@@ -5,10 +5,11 @@ using Rl = Raylib_cs.Raylib;
 namespace BallFit.Platform.Rendering;
 
 /// <summary>The UI's fonts: a system TTF with Cyrillic glyphs, or raylib's built-in font with one log line.</summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
     /// <summary>Glyphs are rasterised at this height and scaled (with mipmaps) to each label's size.</summary>
     public const int BaseSize = 64;
+    private const int Padding = 4;
 
     private FontSet(Font regular, Font bold, bool isSystem, string? path)
     {
@@ -23,31 +24,77 @@ public sealed class FontSet : IDisposable
     public bool IsSystemFont { get; }
     public string? Path { get; }
 
-    /// <summary>Loads the fonts; needs an open window.</summary>
-    public static FontSet Load(GameLog log)
+    /// <summary>Glyphs rasterised and packed, with the atlas's mipmaps, on the CPU; only the upload is left.</summary>
+    public sealed class Prepared
+    {
+        internal string FontPath = "";
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+        internal int Count;
+    }
+
+    /// <summary>
+    /// Finds and rasterises the fonts on a worker thread, so it overlaps opening the window.
+    /// <see cref="Finish"/> then uploads them; it needs the open window.
+    /// </summary>
+    public static Task<(Prepared? Regular, Prepared? Bold)> BeginLoad() => Task.Run(() =>
     {
         var regularPath = FontLocator.FindRegular();
-        if (regularPath != null)
+        if (regularPath == null) return ((Prepared?)null, (Prepared?)null);
+        var codepoints = FontLocator.Codepoints();
+        var regular = Rasterise(regularPath, codepoints);
+        var boldPath = FontLocator.FindBold(regularPath);
+        var bold = boldPath != null ? Rasterise(boldPath, codepoints) : null;
+        return (regular, bold);
+    });
+
+    public static FontSet Finish(Task<(Prepared? Regular, Prepared? Bold)> pending, GameLog log)
+    {
+        var (regular, bold) = pending.GetAwaiter().GetResult();
+        if (regular != null)
         {
-            var codepoints = FontLocator.Codepoints();
-            var regular = LoadTtf(regularPath, codepoints);
-            if (regular is { } r)
-            {
-                var boldPath = FontLocator.FindBold(regularPath);
-                var bold = boldPath != null ? LoadTtf(boldPath, codepoints) : null;
-                return new FontSet(r, bold ?? r, true, regularPath);
-            }
+            var rf = Upload(regular);
+            var bf = bold != null ? Upload(bold) : rf;
+            return new FontSet(rf, bf, true, regular.FontPath);
         }
         log.Warning("No TrueType font with Cyrillic letters was found; texts use the built-in font, which lacks them.");
         var fallback = Rl.GetFontDefault();
         return new FontSet(fallback, fallback, false, null);
     }
 
-    private static Font? LoadTtf(string path, int[] codepoints)
+    /// <summary>Both steps at once, for callers that already have a window.</summary>
+    public static FontSet Load(GameLog log) => Finish(BeginLoad(), log);
+
+    private static Prepared? Rasterise(string path, int[] codepoints)
     {
-        var font = Rl.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return null;
-        Rl.GenTextureMipmaps(ref font.Texture);
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Rl.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        // Mipmaps made here rather than by the GL driver, which on a software renderer takes a while.
+        Rl.ImageMipmaps(&atlas);
+        return new Prepared { FontPath = path, Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+    }
+
+    private static Font Upload(Prepared p)
+    {
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = p.Count,
+            GlyphPadding = Padding,
+            Glyphs = p.Glyphs,
+            Recs = p.Recs,
+            Texture = Rl.LoadTextureFromImage(p.Atlas),
+        };
+        Rl.UnloadImage(p.Atlas);
         Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

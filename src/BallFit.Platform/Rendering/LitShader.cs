@@ -4,7 +4,7 @@ namespace BallFit.Platform.Rendering;
 /// The game's one lighting model: a wrapped key light, a sky/ground ambient, a soft highlight, and a
 /// darkening towards silhouettes, so balls seen from straight above still read as round.
 /// </summary>
-internal static class LitShader
+public static class LitShader
 {
     public const string Vertex = """
         #version 330

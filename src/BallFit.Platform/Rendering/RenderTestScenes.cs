@@ -98,8 +98,8 @@ public static class RenderTestScenes
             }
         }
         var held = new Material("piece8", s_pieceColors[8]) { Gloss = 0.6f };
-        var heldCells = new[] { new Vector3(-24, 10.2f, -12), new Vector3(-20, 10.2f, -12), new Vector3(-20, 10.2f, -8), new Vector3(-16, 10.2f, -8),
-            new Vector3(-24, 10.2f, -8), new Vector3(-24, 10.2f, -4), new Vector3(-28, 10.2f, -4), new Vector3(-28, 10.2f, -8) };
+        var heldCells = new[] { new Vector3(-28, 10.2f, -4), new Vector3(-24, 10.2f, -4), new Vector3(-24, 10.2f, -8), new Vector3(-28, 10.2f, -8),
+            new Vector3(-28, 10.2f, -12), new Vector3(-24, 10.2f, -12), new Vector3(-20, 10.2f, -12), new Vector3(-16, 10.2f, -12) };
         foreach (var c in heldCells) yield return (BallMesh, held, Matrix4x4.CreateTranslation(c), "sphere");
         for (int i = 0; i + 1 < heldCells.Length; i++)
         {
