@@ -79,27 +79,61 @@ internal sealed class UiPainter
         Rl.DrawCircleV(centre, h * 0.34f, C(s.HandleColor with { A = s.HandleColor.A * alpha }));
     }
 
-    private void DrawLabel(Label label, Rectangle r, float pixelScale, float alpha)
+    /// <summary>A label's lines and fitted size, kept until its text, size or rect changes.</summary>
+    private sealed class LabelLayout
     {
-        if (string.IsNullOrEmpty(label.Text)) return;
-        var font = label.Bold ? _fonts.Bold : _fonts.Regular;
-        float size = MathF.Max(4f, label.FontSize * pixelScale);
-        float spacing = size / 40f;
+        public string Text = "";
+        public float Width, Height, Size, RequestedSize;
+        public bool Bold, Wrap, Shrink;
+        public float Spacing;
+        public List<string> Lines = new();
+        public float[] LineWidths = Array.Empty<float>();
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, LabelLayout> _layouts = new();
+
+    private LabelLayout LayoutOf(Label label, Font font, Rectangle r, float requested)
+    {
+        var cached = _layouts.GetOrCreateValue(label);
+        if (cached.Text == label.Text && cached.Width == r.Width && cached.Height == r.Height && cached.RequestedSize == requested
+            && cached.Bold == label.Bold && cached.Wrap == label.WordWrap && cached.Shrink == label.ShrinkToFit)
+            return cached;
+
+        float size = requested;
         List<string> lines;
-        float lineGap;
         while (true)
         {
             float s = size;
             lines = TextLayout.Wrap(label.Text, r.Width, t => Rl.MeasureTextEx(font, t, s, s / 40f).X, label.WordWrap);
-            lineGap = size * label.LineSpacing;
-            float total = lines.Count * size + (lines.Count - 1) * lineGap;
+            float total = lines.Count * size + (lines.Count - 1) * size * label.LineSpacing;
             float widest = 0;
-            foreach (var l in lines) widest = MathF.Max(widest, Rl.MeasureTextEx(font, l, size, spacing).X);
+            foreach (var l in lines) widest = MathF.Max(widest, Rl.MeasureTextEx(font, l, size, size / 40f).X);
             bool fits = total <= r.Height * 1.05f && widest <= r.Width * 1.02f;
-            if (fits || !label.ShrinkToFit || size <= label.FontSize * pixelScale * 0.5f) break;
+            if (fits || !label.ShrinkToFit || size <= requested * 0.5f) break;
             size *= 0.9f;
-            spacing = size / 40f;
         }
+        cached.Text = label.Text;
+        cached.Width = r.Width;
+        cached.Height = r.Height;
+        cached.RequestedSize = requested;
+        cached.Bold = label.Bold;
+        cached.Wrap = label.WordWrap;
+        cached.Shrink = label.ShrinkToFit;
+        cached.Size = size;
+        cached.Spacing = size / 40f;
+        cached.Lines = lines;
+        cached.LineWidths = lines.Select(l => Rl.MeasureTextEx(font, l, size, size / 40f).X).ToArray();
+        return cached;
+    }
+
+    private void DrawLabel(Label label, Rectangle r, float pixelScale, float alpha)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        var font = label.Bold ? _fonts.Bold : _fonts.Regular;
+        var layout = LayoutOf(label, font, r, MathF.Max(4f, label.FontSize * pixelScale));
+        float size = layout.Size;
+        float lineGap = size * label.LineSpacing;
+        var lines = layout.Lines;
 
         float blockH = lines.Count * size + (lines.Count - 1) * lineGap;
         int column = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
@@ -113,7 +147,7 @@ internal sealed class UiPainter
         var color = C(label.Color with { A = label.Color.A * alpha });
         for (int i = 0; i < lines.Count; i++)
         {
-            float w = Rl.MeasureTextEx(font, lines[i], size, spacing).X;
+            float w = layout.LineWidths[i];
             float left = column switch
             {
                 0 => r.X,
@@ -122,7 +156,7 @@ internal sealed class UiPainter
             };
             var topLeft = new Vector2(left, top + i * (size + lineGap));
             // Rotation turns every line about the rect's centre; raylib's angle runs clockwise on screen.
-            Rl.DrawTextPro(font, lines[i], centre, centre - topLeft, -label.Rotation, size, spacing, color);
+            Rl.DrawTextPro(font, lines[i], centre, centre - topLeft, -label.Rotation, size, layout.Spacing, color);
         }
     }
 
