@@ -1,13 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
 using BallFit.Cli;
+using BallFit.Game.Level.Bot;
 using BallFit.Game.Presentation;
+using BallFit.Game.Scenes;
 using BallFit.Platform;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Device;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Input;
+using BallFit.Platform.Scenes;
 using BallFit.Platform.Storage;
+using BallFit.Puzzle.Levels;
 
 namespace BallFit;
 
@@ -25,18 +29,24 @@ public static class GameLauncher
         var device = new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
         // Texts follow this device's language (which carries --lang), not the process locale.
         Translator.UseDevice(device);
-        var catalog = PlaceholderScenes.Create();
+        var catalog = GameCatalog(log);
+        if (catalog == null) return 1;
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
 
         if (!options.Headless)
         {
             using var deviceAudio = RaylibAudioBackend.CreateOrSilent(log);
             var windowServices = new GameServices(store, device, deviceAudio, catalog);
-            return new WindowHost(windowServices, catalog).Run(startIndex, options.Frames, options.ScreenshotPath);
+            // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
+            var windowOptions = options.Autoplay
+                ? new WindowHostOptions { Input = BotFor(windowServices) }
+                : new WindowHostOptions();
+            return new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.Frames, options.ScreenshotPath);
         }
 
         using var audio = new SilentAudioBackend();
         var services = new GameServices(store, device, audio, catalog);
+        if (options.Autoplay) return Autoplay(services, startIndex, output, error);
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
         services.Scenes.LoadScene(startIndex);
         var clock = Stopwatch.StartNew();
@@ -48,6 +58,57 @@ public static class GameLauncher
         }
         output.WriteLine($"Ran {frames} frames ({services.Clock.GameTime:0.00} s of game time) in {clock.Elapsed.TotalSeconds:0.00} s; scene {services.Scenes.ActiveBuildIndex}.");
         return 0;
+    }
+
+    /// <summary>Game time the headless bot gets to complete its level.</summary>
+    public const float AutoplayLimitSeconds = 120f;
+
+    private static SceneCatalog? GameCatalog(GameLog log)
+    {
+        string? path = LevelSet.FindDefaultFile();
+        if (path == null)
+        {
+            log.Warning("levels/levels.json was not found next to the program or above the current folder.");
+            return null;
+        }
+        try
+        {
+            return GameScenes.Create(LevelSet.Load(path));
+        }
+        catch (LevelDataException e)
+        {
+            log.Warning($"{path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static BotInput BotFor(GameServices services) => new(new ScriptedInput(), services.Scenes);
+
+    /// <summary>The bot plays the level headless: 0 once it is complete, 1 if not within the time limit.</summary>
+    private static int Autoplay(GameServices services, int startIndex, TextWriter output, TextWriter error)
+    {
+        var input = BotFor(services);
+        var host = new GameHost(services, input, renderer: null);
+        services.Scenes.LoadScene(startIndex);
+        var bot = input.Bot;
+        double start = -1;
+        while (!bot.Finished && !services.Device.QuitRequested)
+        {
+            host.RunFrame(HeadlessFrameTime);
+            if (start < 0 && services.Scenes.ActiveBuildIndex == startIndex) start = services.Clock.GameTime - HeadlessFrameTime;
+            if (services.Clock.GameTime - start >= AutoplayLimitSeconds) break;
+        }
+        double took = services.Clock.GameTime - start;
+        int level = startIndex - 3;
+        if (bot.Completed)
+        {
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "Level {0} complete after {1:0.00} s of game time ({2} pieces placed by the bot).", level, took, bot.PiecesPlaced));
+            return 0;
+        }
+        error.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "Level {0} not complete after {1:0.00} s of game time: {2}.", level, took, bot.Status));
+        return 1;
     }
 
     private static PreferenceStore? OpenStore(LaunchOptions options, GameLog log)

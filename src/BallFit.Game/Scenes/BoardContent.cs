@@ -6,6 +6,7 @@ using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Puzzle.Model;
 using static BallFit.Game.Board.BoardDimensions;
+using PuzzleBoard = BallFit.Puzzle.Model.Board;
 using PuzzleLevel = BallFit.Puzzle.Levels.Level;
 using RenderAxis = BallFit.Platform.Rendering.Axis;
 
@@ -17,7 +18,7 @@ namespace BallFit.Game.Scenes;
 /// </summary>
 internal static class BoardContent
 {
-    private static readonly Material Table = new("Table", Color.FromHex("#6b4a2f")) { Gloss = 0.15f };
+    private static readonly Material Table = new("Table", Color.FromHex("#5e4632")) { Gloss = 0.15f };
     private static readonly Material Pool = new("Pool", Color.FromHex("#2e5d8a")) { Gloss = 0.35f };
     private static readonly Material EmptyHole = new("EmptyHole", Color.FromHex("#101821")) { Gloss = 0.05f };
     private static readonly Material ReadyHole = new("ReadyHole", Color.FromHex("#38d27a")) { Unlit = true };
@@ -25,6 +26,19 @@ internal static class BoardContent
     private static readonly Material EmptyWall = new("EmptyWall", Color.FromHex("#d9d2c3")) { Gloss = 0.3f };
     private static readonly Material ConflictWall = new("ConflictWall", Color.FromHex("#ff4d4d")) { Gloss = 0.3f };
     private static readonly Material Warning = new("Warning", Color.FromHex("#ff3b30")) { Gloss = 0.6f };
+
+    /// <summary>The hole's look covers the opening and its chamfer.</summary>
+    private const float HoleLookSize = HoleOpening + 0.55f;
+
+    /// <summary>The table as drawn: the area where pieces may start, with a margin of half a cell.</summary>
+    public static readonly Vector3 TableCentre = Centre(PuzzleBoard.TableArea);
+    public static readonly Vector2 TableSize = Size(PuzzleBoard.TableArea, margin: CellSize / 2f);
+
+    private static Vector3 Centre(CellRect area) =>
+        (CellCenter(new Cell(area.MinX, area.MinZ)) + CellCenter(new Cell(area.MaxX, area.MaxZ))) / 2f;
+
+    private static Vector2 Size(CellRect area, float margin) =>
+        new(area.Width * CellSize + 2f * margin, area.Height * CellSize + 2f * margin);
 
     /// <summary>Size of the flip button's blocker: a little more than the button covers of the table.</summary>
     private static readonly Vector3 BlockerSize = new(17f, 0.5f, 8f);
@@ -41,13 +55,16 @@ internal static class BoardContent
     {
         var board = PhysicalBoard.Build(scene, level.InteriorWalls);
 
-        board.Plane.AddComponent(new MeshRenderer(Mesh.Plane(2f * PlaneHalfWidth, 2f * PlaneHalfDepth), Table) { CastsFootprint = false });
+        // The table's look lies a little below the board top, so the board plate is drawn over it.
+        var tableTop = scene.CreateObject("TableTop", board.Plane);
+        tableTop.Transform.Position = TableCentre with { Y = PlaneTop - 0.05f };
+        tableTop.AddComponent(new MeshRenderer(Mesh.Plane(TableSize.X, TableSize.Y), Table) { CastsFootprint = false });
         board.Pool.AddComponent(new MeshRenderer(
             Mesh.BoardPlate(Columns, Rows, CellSize, HoleOpening, BoardThickness, BoardMargin), Pool) { CastsFootprint = false });
 
         // The hole's look fills its opening at the board top: seen around a resting ball as a ring,
         // and lit up while a piece hovers above.
-        var holeMesh = Mesh.Plane(HoleOpening, HoleOpening);
+        var holeMesh = Mesh.Plane(HoleLookSize, HoleLookSize);
         foreach (var hole in board.Holes)
         {
             hole.Object.AddComponent(new MeshRenderer(holeMesh, EmptyHole) { CastsFootprint = false });

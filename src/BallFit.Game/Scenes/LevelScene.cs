@@ -15,9 +15,12 @@ namespace BallFit.Game.Scenes;
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>Half the visible height of the wide camera: the whole table area and a UI margin.</summary>
-    public const float WideCameraSize = 31f;
-    public static readonly Vector3 WideCameraPosition = new(0f, 100f, 2f);
+    /// <summary>
+    /// Half the visible height of the wide camera (3:2 and wider): the whole table area with about
+    /// 200 pixels beside it for the buttons at 1280x800, centred on the table like the narrow camera.
+    /// </summary>
+    public const float WideCameraSize = 30f;
+    public static readonly Vector3 WideCameraPosition = new(0f, 100f, 8f);
 
     public static void Build(Scene scene, PuzzleLevel level)
     {

@@ -44,18 +44,20 @@ public static class GameCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames (default 3) in the window, write the last one to this PNG file, and exit." };
         var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a rendering test scene (axes)." };
         testScene.AcceptOnlyFromAmong(TestScenes.Names);
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the level given with --level; with --headless, exit 0 once it is complete (1 if not within 120 s of game time)." };
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, headless, frames, dataDir, lang, offline, online, screenshot, testScene,
+            level, autoplay, headless, frames, dataDir, lang, offline, online, screenshot, testScene,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be given with --headless.");
+            if (r.GetValue(autoplay) && r.GetValue(level) == null) r.AddError("--autoplay needs --level N: the bot plays one level.");
         });
         root.SetAction(parse =>
         {
@@ -71,6 +73,7 @@ public static class GameCommandLine
                     : null,
                 ScreenshotPath = parse.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
                 TestScene = parse.GetValue(testScene),
+                Autoplay = parse.GetValue(autoplay),
             };
             return GameLauncher.Run(options, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);
         });

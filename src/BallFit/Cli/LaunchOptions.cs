@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public Reachability? Reachability { get; init; }
     /// <summary>Write the last frame to this PNG file and exit (window runs only).</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>A bot plays the opened level through the input layer.</summary>
+    public bool Autoplay { get; init; }
     /// <summary>A rendering test scene to open instead of the game's scenes.</summary>
     public string? TestScene { get; init; }
 }
