@@ -473,7 +473,7 @@ public sealed class PhysicsWorld : IDisposable
                 if (!NarrowPhase.Overlap(tv.Primitive, shape, tv.Orientation, orientation, tv.Position, position)) continue;
                 next.Add(other);
             }
-            CollectionsMarshal.AsSpan(next).Sort(default(ById));
+            SortById(next);
             Diff(tv);
             (tv.Current, tv.Next) = (tv.Next, tv.Current);
         }
@@ -534,7 +534,7 @@ public sealed class PhysicsWorld : IDisposable
             if (_stepCount - seen.Value > ContactGraceSteps) _pairsGone.Add(seen.Key);
         foreach (var key in _pairsGone) _pairLastSeen.Remove(key);
         _pairsGone.Clear();
-        CollectionsMarshal.AsSpan(_contactEvents).Sort(default(ByKey));
+        SortByKey(_contactEvents);
     }
 
     // ---- dispatch ------------------------------------------------------------------------------
@@ -598,14 +598,29 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly record struct ContactPair(long Key, Collider A, Collider B);
 
-    private readonly struct ById : IComparer<Collider>
+    // Insertion sorts: the lists are short and nearly sorted, and the library sort would box a comparer each call.
+    private static void SortById(List<Collider> list)
     {
-        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            for (; j >= 0 && span[j].Id > item.Id; j--) span[j + 1] = span[j];
+            span[j + 1] = item;
+        }
     }
 
-    private readonly struct ByKey : IComparer<ContactPair>
+    private static void SortByKey(List<ContactPair> list)
     {
-        public int Compare(ContactPair x, ContactPair y) => x.Key.CompareTo(y.Key);
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            for (; j >= 0 && span[j].Key > item.Key; j--) span[j + 1] = span[j];
+            span[j + 1] = item;
+        }
     }
 
     /// <summary>A trigger collider's volume: its primitive, world pose and the colliders inside it.</summary>

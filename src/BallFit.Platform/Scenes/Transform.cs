@@ -73,6 +73,8 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
-        foreach (var child in Owner.Children) child.Transform.Changed();
+        // By index: a foreach over the read-only list would box an enumerator on every move.
+        var children = Owner.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.Changed();
     }
 }
