@@ -9,10 +9,10 @@ public sealed class GeneratorTests
     public void The_shipped_file_is_what_the_default_seed_generates()
     {
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "levels.json"));
-        int reported = 0;
-        var generated = new LevelGenerator(LevelGenerator.DefaultSeed).Generate(done => reported = done);
+        var reported = new List<int>();
+        var generated = new LevelGenerator(LevelGenerator.DefaultSeed).Generate(reported.Add);
         Assert.Equal(shipped, generated.ToJson());
-        Assert.Equal(LevelGroups.LevelCount, reported);
+        Assert.Equal(Enumerable.Range(1, LevelGenerator.ProgressSteps), reported);
     }
 
     [Fact]

@@ -48,15 +48,23 @@ public sealed class LevelGenerator
             _byAnchor[_allShapes.Placements[i].Cells.Min(_allShapes.BitOf)].Add(i);
     }
 
-    /// <summary>All 120 levels; <paramref name="progress"/> hears the number of levels done.</summary>
+    /// <summary>Steps of work in <see cref="Generate"/>: every candidate tried and every level finished.</summary>
+    public const int ProgressSteps = LevelGroups.GroupCount * (CandidatesPerGroup + LevelGroups.LevelsPerGroup);
+
+    /// <summary>All 120 levels; <paramref name="progress"/> hears the steps done out of <see cref="ProgressSteps"/>.</summary>
     public LevelSet Generate(Action<int>? progress = null)
     {
         var levels = new List<Level>();
+        int steps = 0;
         for (int g = 0; g < LevelGroups.GroupCount; g++)
         {
             var plan = GroupPlan[g];
             var candidates = new List<Candidate>();
-            for (int i = 0; i < CandidatesPerGroup; i++) candidates.Add(MakeCandidate(plan.ExtraWalls, plan.Minimal, requireT: false));
+            for (int i = 0; i < CandidatesPerGroup; i++)
+            {
+                candidates.Add(MakeCandidate(plan.ExtraWalls, plan.Minimal, requireT: false));
+                progress?.Invoke(++steps);
+            }
             // Keep the twenty in the middle of the group's range of effort, then order them.
             var chosen = candidates.OrderBy(c => c.Nodes).ThenBy(c => c.Walls.Count).ToList();
             int skip = g == 0 ? 0 : g == LevelGroups.GroupCount - 1 ? chosen.Count - LevelGroups.LevelsPerGroup : (chosen.Count - LevelGroups.LevelsPerGroup) / 2;
@@ -78,7 +86,7 @@ public sealed class LevelGenerator
                 int toPlace = number == 1 ? 3
                     : Math.Min(most, plan.MinToPlace + (i * (plan.MaxToPlace - plan.MinToPlace + 1)) / LevelGroups.LevelsPerGroup);
                 levels.Add(Finish(number, chosen[i], toPlace));
-                progress?.Invoke(levels.Count);
+                progress?.Invoke(++steps);
             }
         }
         return new LevelSet(levels);

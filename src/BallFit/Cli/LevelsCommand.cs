@@ -122,7 +122,15 @@ public static class LevelsCommand
             var error = parse.InvocationConfiguration.Error;
             string path = Path.GetFullPath(parse.GetValue(output)!);
             var watch = Stopwatch.StartNew();
-            var set = new LevelGenerator(parse.GetValue(seed)).Generate(done => ProgressBar(error, done, LevelGroups.LevelCount));
+            int shown = -1;
+            var set = new LevelGenerator(parse.GetValue(seed)).Generate(done =>
+            {
+                // Redraw only when the bar moves, so a log of stderr stays short.
+                int filled = done * ProgressWidth / LevelGenerator.ProgressSteps;
+                if (filled == shown && done != LevelGenerator.ProgressSteps) return;
+                shown = filled;
+                ProgressBar(error, done, LevelGenerator.ProgressSteps);
+            });
             error.WriteLine();
             string? dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -137,11 +145,12 @@ public static class LevelsCommand
         return generate;
     }
 
+    private const int ProgressWidth = 40;
+
     private static void ProgressBar(TextWriter error, int done, int total)
     {
-        const int width = 40;
-        int filled = done * width / total;
-        error.Write($"\r[{new string('#', filled)}{new string('.', width - filled)}] {done,3}/{total}");
+        int filled = done * ProgressWidth / total;
+        error.Write($"\r[{new string('#', filled)}{new string('.', ProgressWidth - filled)}] {done * 100 / total,3}%");
         error.Flush();
     }
 

@@ -74,7 +74,7 @@ public sealed class LevelsCommandTests : IDisposable
         string path = Path.Combine(_dir, "sub", "levels.json");
         var (code, _, err) = Run("levels", "generate", "--seed", "7", "--out", path);
         Assert.Equal(0, code);
-        Assert.Contains("120/120", err);
+        Assert.Contains("] 100%", err);
         Assert.Equal(120, LevelSet.Load(path).Levels.Count);
         Assert.Equal(0, Run("levels", "verify", "--file", path).Code);
         Assert.Equal(GameCommandLine.UsageError, Run("levels", "generate", "--out", path).Code);
