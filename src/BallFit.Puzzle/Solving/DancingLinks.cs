@@ -15,7 +15,7 @@ public sealed class DancingLinks
     private readonly int _columns;
     private long _solutions, _limit, _nodes;
     private SolutionCallback? _callback;
-    private int[] _rowsChosen = [];
+    private readonly int[] _rowsChosen;
 
     /// <summary>Called with the indices of the matrix rows in one solution; return false to stop.</summary>
     public delegate bool SolutionCallback(ReadOnlySpan<int> rows);
