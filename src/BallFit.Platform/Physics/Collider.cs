@@ -86,4 +86,7 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => Scene.Physics.Register(this);
 
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
+
+    // A destroyed object's components are not always disabled first.
+    protected internal override void OnDestroy() => Scene.Physics.Unregister(this);
 }

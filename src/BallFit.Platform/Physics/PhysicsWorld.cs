@@ -569,7 +569,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Live) continue;
+            if (!c.Live || o.IsDestroyed) continue;
             switch (kind)
             {
                 case TriggerKind.Enter: c.OnTriggerEnter(other); break;
@@ -589,7 +589,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i].Live) components[i].OnContactBegin(contact);
+            if (components[i].Live && !o.IsDestroyed) components[i].OnContactBegin(contact);
     }
 
     private enum TriggerKind : byte { Enter, Stay, Leave }

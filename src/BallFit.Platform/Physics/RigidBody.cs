@@ -105,4 +105,7 @@ public sealed class RigidBody : Component
         }
         Scene.Physics.Unregister(this);
     }
+
+    // A destroyed object's components are not always disabled first.
+    protected internal override void OnDestroy() => Scene.Physics.Unregister(this);
 }
