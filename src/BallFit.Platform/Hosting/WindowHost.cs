@@ -29,7 +29,10 @@ public sealed class WindowHost
         _options = options ?? new WindowHostOptions();
     }
 
-    /// <summary>Milliseconds each frame took, from the start of its work to the end of its presentation.</summary>
+    /// <summary>
+    /// Milliseconds each frame took, from the start of its work to the end of its presentation; kept only
+    /// when BALLFIT_FRAME_STATS names a file to write them to (with the time to the first frame and peak RSS).
+    /// </summary>
     public List<double> FrameTimes { get; } = new();
 
     /// <summary>
@@ -84,7 +87,7 @@ public sealed class WindowHost
                 if (last && screenshotPath != null) renderer.CaptureNextFrame(Path.GetFullPath(screenshotPath));
                 host.RunFrame(dt);
                 n++;
-                FrameTimes.Add(watch.Elapsed.TotalMilliseconds);
+                if (statsPath != null) FrameTimes.Add(watch.Elapsed.TotalMilliseconds);
                 if (firstFrameSeconds < 0) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
                 if (last || _services.Device.QuitRequested) break;
             }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BallFit.Platform.Rendering;
 
 namespace BallFit.Platform.Ui;
 
@@ -12,9 +11,6 @@ public sealed class Toggle : Selectable
 
     /// <summary>Shown while on (a check mark, say); hidden while off.</summary>
     public Ui.Graphic? Checkmark { get; set; }
-
-    public Color OnColor { get; set; } = Color.FromHex("#ffd25a");
-    public Color OffColor { get; set; } = new(1, 1, 1, 0.35f);
 
     public bool IsOn
     {
