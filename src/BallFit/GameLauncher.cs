@@ -29,7 +29,8 @@ public static class GameLauncher
         var device = new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
         // Texts follow this device's language (which carries --lang), not the process locale.
         Translator.UseDevice(device);
-        var catalog = GameCatalog(log);
+        // A rendering test scene stands alone; it needs none of the level data.
+        var catalog = options.TestScene != null ? new SceneCatalog() : GameCatalog(log);
         if (catalog == null) return 1;
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
 

@@ -80,6 +80,12 @@ public sealed unsafe class FontSet : IDisposable
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         // Mipmaps made here rather than by the GL driver, which on a software renderer takes a while.
         Rl.ImageMipmaps(&atlas);
+        // Each glyph's own bitmap only serves drawing text into images, which the game never does.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         return new Prepared { FontPath = path, Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
     }
 
