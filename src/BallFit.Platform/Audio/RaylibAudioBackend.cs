@@ -27,15 +27,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public AudioStream Stream;
         public bool Streaming;
         public int Cursor;
+        public float Volume;
     }
 
     private RaylibAudioBackend() { }
 
     /// <summary>The device backend, or the silent one (with one log line) when there is no sound device.</summary>
-    public static IAudioBackend CreateOrSilent(GameLog log)
+    public static IAudioBackend CreateOrSilent(GameLog log) => Create(log, probeFirst: true);
+
+    internal static IAudioBackend Create(GameLog log, bool probeFirst)
     {
         RaylibLog.Quiet();
-        if (!MayHaveSoundDevice())
+        if (probeFirst && !MayHaveSoundDevice())
         {
             log.Info("No sound device: the game runs without sound.");
             return new SilentAudioBackend();
@@ -76,7 +79,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         Stop(source);
         if (source.Clip is not { } clip) return;
-        var voice = new Voice { Clip = clip };
+        var voice = new Voice { Clip = clip, Volume = source.Volume };
         if (source.Loop)
         {
             voice.Streaming = true;
@@ -110,9 +113,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _oneShots.Add((alias, source));
     }
 
+    /// <summary>One-shots still sounding.</summary>
+    internal int OneShotsPlaying => _oneShots.Count;
+
+    /// <summary>The volume last given to the device for the source's own clip.</summary>
+    internal float? VolumeOf(AudioSource source) => _voices.TryGetValue(source, out var voice) ? voice.Volume : null;
+
     public void VolumeChanged(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var voice)) return;
+        voice.Volume = source.Volume;
         if (voice.Streaming) Rl.SetAudioStreamVolume(voice.Stream, source.Volume);
         else Rl.SetSoundVolume(voice.Sound, source.Volume);
     }
