@@ -65,8 +65,8 @@ public sealed partial class LevelManager : Component
         "PERFECT!!!", "MATCHLESS!!!", "PHENOMENAL!!!",
     ];
 
-    /// <summary>Pending hides by panel, so that showing a panel again can call its hide off.</summary>
-    private readonly Dictionary<SceneObject, FrameTask> _pendingHides = new();
+    /// <summary>Pending hides by panel, so that showing a panel again can call them off.</summary>
+    private readonly Dictionary<SceneObject, List<FrameTask>> _pendingHides = new();
 
     public string GameId => gameId;
 
@@ -181,7 +181,8 @@ public sealed partial class LevelManager : Component
     {
         // A panel shown again while it is still closing stays up: otherwise the old hide would
         // take it away while the pieces stay locked, and nothing on screen could unlock them.
-        if (_pendingHides.Remove(panel, out var hide)) hide.Stop();
+        if (_pendingHides.Remove(panel, out var hides))
+            foreach (var hide in hides) hide.Stop();
         panel.SetActive(true);
         if (SceneNumbers.IsLevelScene(BuildIndex)) DeActivatePuzzlesAndButtons();
     }
@@ -195,8 +196,9 @@ public sealed partial class LevelManager : Component
             Services.Store.SetInt(PrefKeys.IsStoreRated, 1);
         }
         panel.GetComponent<Animator>()?.SetBool("isOpened", false);
-        if (_pendingHides.Remove(panel, out var earlier)) earlier.Stop();
-        _pendingHides[panel] = StartTask(HidePanelAfterTime(1f, panel));
+        if (!_pendingHides.TryGetValue(panel, out var pending)) _pendingHides[panel] = pending = new List<FrameTask>();
+        pending.RemoveAll(t => !t.IsRunning);
+        pending.Add(StartTask(HidePanelAfterTime(1f, panel)));
         if (SceneNumbers.IsLevelScene(BuildIndex)) ActivatePuzzlesAndButtons();
     }
 
@@ -204,7 +206,6 @@ public sealed partial class LevelManager : Component
     {
         yield return Wait.ForSeconds(time);
         go.SetActive(false);
-        _pendingHides.Remove(go);
     }
 
     public void ExitApplication() => Services.Device.Quit();

@@ -24,6 +24,8 @@ internal static class LevelUi
     public static SceneObject Build(Scene scene, LevelManager controller, SwipeInput swipe, AudioControl audio)
     {
         var canvas = Canvas(scene);
+        // The achievement panel lives on the canvas; a completion asks it to refresh.
+        canvas.AddComponent<Achievements>();
 
         var title = Label(scene, "TextLevelNo", canvas, "Level", 40f, Top, new Vector2(0, -6), new Vector2(520, 58));
         title.Bold = true;

@@ -32,6 +32,9 @@ public sealed class CompletionTests : IDisposable
             _game.Host.Step();
         }
         Assert.True(PanelShown, $"the level did not complete: {bot.Status}");
+        // A praise on the first line, in English here.
+        var text = _game.Controller.LevelCompletePanel.GetComponentInChildren<BallFit.Platform.Ui.Label>()!.Text;
+        Assert.Contains(text, BallFit.Game.Level.LevelManager.Praises.Select(p => p + "\nLevel Completed"));
         double completedAt = _game.Host.Services.Clock.GameTime;
 
         var changes = StoreSnapshot.Changes(before, StoreSnapshot.Take(store));
