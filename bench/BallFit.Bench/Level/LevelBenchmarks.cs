@@ -44,6 +44,8 @@ public class LevelBenchmarks
         // Press and keep holding: the press lifts the piece and the held pointer carries it.
         _host.Input.Press(_from);
         _host.Step(20);
+        if (BallFit.Game.Board.DragObject.isActive != piece)
+            throw new InvalidOperationException("The press did not lift the piece; the benchmark would measure a resting level.");
     }
 
     [GlobalCleanup]
