@@ -33,6 +33,8 @@ public sealed class LevelList : Component
                 onClick: () => Open(level), face: complete ? Complete : open ? ButtonFace : Closed);
             button.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
             button.Interactable = open;
+            // A closed level reads as faded; its number stays legible.
+            if (!open) button.SceneObject.GetComponentInChildren<Label>()!.Color = Text.WithAlpha(0.35f);
         }
     }
 
