@@ -28,10 +28,19 @@ public class DeviceAudioTests
         // Native code reads the process environment, which Environment.SetEnvironmentVariable does not change.
         SetNativeEnvironment("ALSA_CONFIG_PATH", conf, 1);
 
-        var log = new GameLog(TextWriter.Null);
+        var lines = new StringWriter();
+        var log = new GameLog(lines);
         var backend = RaylibAudioBackend.Create(log, probeFirst: false);
         try
         {
+            if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+            {
+                // Without the ALSA library (package libasound2) there is no device at all: the silent backend takes over.
+                Assert.IsType<SilentAudioBackend>(backend);
+                Assert.Equal("info: No sound device: the game runs without sound.", lines.ToString().Trim());
+                return;
+            }
+            NativeLibrary.Free(alsa);
             var device = Assert.IsType<RaylibAudioBackend>(backend);
             var catalog = new SceneCatalog();
             AudioSource music = null!, sfx = null!;
