@@ -92,7 +92,7 @@ public static class BoardDimensions
 
     /// <summary>Drag on pieces, so that a piece deflected by a rim settles instead of skating off.</summary>
     public const float PieceLinearDamping = 0.025f;
-    public const float PieceAngularDamping = 0.15f;
+    public const float PieceAngularDamping = 0.2f;
 
     public const int DefaultLayer = 0;
     public const int BallLayer = 8;
