@@ -15,7 +15,7 @@ namespace BallFit.Platform.Physics;
 /// bodies, transforms that code set. After each step dynamic bodies write their transforms back, then
 /// trigger volumes are evaluated (our own pass: engine tree query plus an exact overlap test) and the
 /// callbacks run: trigger leave / enter / stay per trigger in creation order, then contact-begin per
-/// new pair of bodies.
+/// new pair of touching bodies (a static body per object with solid colliders but no rigid body).
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -23,6 +23,12 @@ public sealed class PhysicsWorld : IDisposable
     public const int AllLayers = -1;
     public const float DefaultFriction = 0.4f;
     public const float DefaultRestitution = 0f;
+
+    /// <summary>
+    /// Steps a pair of bodies may go without contact points and still count as the same contact:
+    /// a landing that rebounds for an instant is one contact, not two.
+    /// </summary>
+    public const int ContactGraceSteps = 5;
 
     private World? _world;
     private bool _disposed;
@@ -48,11 +54,6 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<long> _pairsGone = new(16);
     private int _stepCount;
 
-    /// <summary>
-    /// Steps a pair of bodies may go without contact points and still count as the same contact:
-    /// a landing that rebounds for an instant is one contact, not two.
-    /// </summary>
-    public const int ContactGraceSteps = 5;
     private readonly List<ContactPair> _contactEvents = new(16);
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
@@ -250,7 +251,7 @@ public sealed class PhysicsWorld : IDisposable
             body.Keep = true;
         }
 
-        _colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        SortById(_colliders);
         foreach (var tv in _triggers) tv.Keep = false;
         foreach (var c in _colliders)
         {

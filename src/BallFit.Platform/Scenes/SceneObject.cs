@@ -52,6 +52,8 @@ public sealed class SceneObject
         Transform.Position = position;
         Transform.Rotation = rotation;
         Scene.HierarchyChanged();
+        // Colliders may now belong to another body.
+        Scene.Physics.MarkStructureDirty();
         if (was != ActiveInHierarchy) Scene.OnActiveChanged(this, !was);
     }
 

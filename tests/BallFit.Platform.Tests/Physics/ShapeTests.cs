@@ -74,6 +74,16 @@ public class ShapeTests
         Assert.True(HitFromAbove(host, -5, 0, out hit));
         Assert.Same(other, hit.SceneObject);
 
+        // Moved under another body, a collider goes with that body.
+        var carrier = host.Scene.CreateObject("carrier");
+        carrier.AddComponent<RigidBody>().IsKinematic = true;
+        host.Step();
+        ball.SetParent(carrier);
+        carrier.Transform.Position = new Vector3(0, 0, 6);
+        host.Step();
+        Assert.True(HitFromAbove(host, 4, 6, out hit));
+        Assert.Same(carrier, hit.RigidBody!.SceneObject);
+
         // A collider turned into a trigger is no longer hit.
         other.GetComponent<SphereCollider>()!.IsTrigger = true;
         Assert.False(HitFromAbove(host, -5, 0, out _));
