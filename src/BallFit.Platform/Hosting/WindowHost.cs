@@ -68,7 +68,7 @@ public sealed class WindowHost
 
         string? statsPath = Environment.GetEnvironmentVariable("BALLFIT_FRAME_STATS");
         var renderer = new RaylibRenderer(_services, FontSet.Finish(fonts, _services.Log));
-        var host = new GameHost(_services, _options.Input ?? new WindowInput(), renderer);
+        var host = new GameHost(_services, _options.Input ?? new RaylibInput(), renderer);
         int exitCode = 0;
         try
         {
@@ -146,29 +146,6 @@ public sealed class WindowHost
         w.WriteLine(string.Format(inv, "first_frame_s {0:0.000}", firstFrameSeconds));
         w.WriteLine(string.Format(inv, "peak_rss_mb {0:0.0}", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
         foreach (var ms in FrameTimes) w.WriteLine(ms.ToString("0.000", inv));
-    }
-
-    /// <summary>Mouse and keyboard from the window: pointer origin at the bottom-left, no touches.</summary>
-    private sealed class WindowInput : IInputSource
-    {
-        private static readonly (KeyboardKey From, Key To)[] s_keys =
-        {
-            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-            (KeyboardKey.Enter, Key.Return), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11),
-        };
-
-        public void Sample(InputState state)
-        {
-            var m = Rl.GetMousePosition();
-            state.PointerPosition = new Vector2(m.X, Rl.GetScreenHeight() - m.Y);
-            state.PointerDown = Rl.IsMouseButtonPressed(MouseButton.Left);
-            state.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
-            state.PointerUp = Rl.IsMouseButtonReleased(MouseButton.Left);
-            state.SecondaryDown = Rl.IsMouseButtonPressed(MouseButton.Right);
-            state.Wheel = Rl.GetMouseWheelMove();
-            foreach (var (from, to) in s_keys)
-                if (Rl.IsKeyPressed(from)) state.KeysPressed.Add(to);
-        }
     }
 }
 
