@@ -24,6 +24,8 @@ internal static class LevelUi
     public static SceneObject Build(Scene scene, LevelManager controller, SwipeInput swipe, AudioControl audio)
     {
         var canvas = Canvas(scene);
+        // The buttons sit beside the table, whose width sets the room they have: scale with the width.
+        canvas.GetComponent<Canvas>()!.MatchWidthOrHeight = 0f;
         // The achievement panel lives on the canvas; a completion asks it to refresh.
         canvas.AddComponent<Achievements>();
 
