@@ -117,8 +117,10 @@ public sealed class SceneObject
     {
         if (IsDestroyed) return;
         bool was = ActiveInHierarchy;
-        if (was) Scene.OnActiveChanged(this, false);
+        // Flag first so that the components see themselves inactive and get their disable hook.
         MarkDestroyed();
+        if (was) Scene.OnActiveChanged(this, false);
+        NotifyDestroyed();
         if (_parent != null) _parent._children.Remove(this); else Scene.RemoveRoot(this);
         _parent = null;
         Scene.HierarchyChanged();
@@ -127,8 +129,13 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         IsDestroyed = true;
-        foreach (var c in _components) c.Destroyed();
         foreach (var child in _children) child.MarkDestroyed();
+    }
+
+    private void NotifyDestroyed()
+    {
+        foreach (var c in _components) c.Destroyed();
+        foreach (var child in _children) child.NotifyDestroyed();
     }
 
     internal void AddChildInternal(SceneObject child) => _children.Add(child);

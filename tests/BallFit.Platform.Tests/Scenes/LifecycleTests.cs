@@ -50,6 +50,32 @@ public class LifecycleTests
         }, log);
     }
 
+    private sealed class EnableRecorder : Component
+    {
+        public List<string> Log { get; } = new();
+        protected internal override void OnEnable() => Log.Add("enable");
+        protected internal override void OnDisable() => Log.Add("disable");
+        protected internal override void OnDestroy() => Log.Add("destroy");
+        protected internal override void OnFrame() => Log.Add("frame");
+    }
+
+    [Fact]
+    public void Destroying_an_object_disables_then_destroys_its_subtree_and_stops_its_frames()
+    {
+        using var host = TestScenes.Host(_ => { });
+        var scene = host.LoadScene(0);
+        var parent = scene.CreateObject("piece");
+        var own = parent.AddComponent<EnableRecorder>();
+        var child = scene.CreateObject("ball", parent).AddComponent<EnableRecorder>();
+        host.Step();
+        parent.Destroy();
+        host.Step();
+
+        Assert.Equal(new[] { "enable", "frame", "disable", "destroy" }, own.Log);
+        Assert.Equal(new[] { "enable", "frame", "disable", "destroy" }, child.Log);
+        Assert.Null(scene.Find("piece"));
+    }
+
     [Fact]
     public void Find_is_exact_and_skips_inactive_objects()
     {
