@@ -25,7 +25,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly Texture2D _footprint;
     private readonly Dictionary<Mesh, (Raylib_cs.Mesh Gpu, float Radius)> _meshes = new();
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _textures = new();
-    private readonly List<MeshRenderer> _opaque = new(), _transparent = new(), _lifted = new();
+    private readonly List<MeshRenderer> _transparent = new(), _lifted = new();
+    private readonly List<(float Depth, int Order, MeshRenderer Renderer)> _opaque = new();
+    private static readonly Comparison<(float Depth, int Order, MeshRenderer Renderer)> s_nearFirst =
+        (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
     private readonly UiPainter _ui;
     private float _gloss = -1, _unlit = -1;
     private string? _capturePath;
@@ -85,7 +88,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         foreach (var c in scene.OrderedComponents())
         {
             if (c is not MeshRenderer { Mesh: not null, Material: not null } r || !r.IsActiveAndEnabled) continue;
-            (r.IsTransparent ? _transparent : _opaque).Add(r);
+            if (r.IsTransparent) _transparent.Add(r);
+            else _opaque.Add((Vector3.Dot(r.Transform.Position - t.Position, t.Forward), _opaque.Count, r));
             if (r.CastsFootprint && r.Mesh.Kind == MeshKind.Sphere && r.Transform.Position.Y > FootprintHeight) _lifted.Add(r);
         }
 
@@ -96,7 +100,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rl.SetShaderValue(_shader, _locView, view, ShaderUniformDataType.Vec3);
 
         Rl.BeginMode3D(cam);
-        foreach (var r in _opaque) DrawRenderer(r);
+        // Nearest first: the software rasteriser then skips shading whatever lies underneath (the board
+        // under the balls, the table under the board).
+        _opaque.Sort(s_nearFirst);
+        foreach (var (_, _, r) in _opaque) DrawRenderer(r);
 
         if (_lifted.Count > 0 || _transparent.Count > 0)
         {
