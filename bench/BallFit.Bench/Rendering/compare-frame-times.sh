@@ -17,6 +17,11 @@ if [[ -z "${DISPLAY:-}" ]]; then
   done
 fi
 
+# A small raylib loop frees and re-grows the top of its C heap every frame, and glibc hands the pages
+# back each time (tens of brk calls and page faults a frame). A larger trim threshold, for both
+# processes alike, keeps that allocator artefact out of the comparison.
+export GLIBC_TUNABLES="${GLIBC_TUNABLES:-glibc.malloc.trim_threshold=134217728}"
+
 dotnet build -c Release src/BallFit -v q -nologo >/dev/null
 dotnet build -c Release bench/raylib-bare -v q -nologo >/dev/null
 mkdir -p "$out/config/ballfit"
