@@ -12,7 +12,8 @@ int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) 
 string? statsPath = args.Length > 1 ? args[1] : null;
 
 Rl.SetTraceLogLevel(TraceLogLevel.None);
-Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Environment.GetEnvironmentVariable("BALLFIT_MSAA") == "0" ? 0 : ConfigFlags.Msaa4xHint));
+// The same window flags as the game, multisampling decided by the same rule.
+Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (BallFit.Platform.Hosting.WindowHostOptions.DefaultAntialiasing() ? ConfigFlags.Msaa4xHint : 0));
 Rl.InitWindow(1280, 800, "raylib bare");
 var shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
 int locGloss = Rl.GetShaderLocation(shader, "gloss"), locUnlit = Rl.GetShaderLocation(shader, "unlit");
