@@ -12,22 +12,14 @@ public sealed class LevelsCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = GameCommandLine.Run(args, output, error, _ => null);
-        return (code, output.ToString(), error.ToString());
-    }
-
     [Fact]
     public void Verify_proves_the_shipped_levels_in_text_and_json()
     {
-        var (code, text, _) = Run("levels", "verify", "--file", Shipped);
+        var (code, text, _) = CliRun.Run("levels", "verify", "--file", Shipped);
         Assert.Equal(0, code);
         Assert.Contains("120 of 120 levels have exactly one solution", text);
 
-        (code, text, _) = Run("levels", "verify", "--file", Shipped, "--json");
+        (code, text, _) = CliRun.Run("levels", "verify", "--file", Shipped, "--json");
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(text);
         Assert.True(doc.RootElement.GetProperty("allUnique").GetBoolean());
@@ -44,7 +36,7 @@ public sealed class LevelsCommandTests : IDisposable
         root["levels"]![119]!["walls"] = new JsonArray();
         string open = Path.Combine(_dir, "open.json");
         File.WriteAllText(open, root.ToJsonString());
-        var (code, text, _) = Run("levels", "verify", "--file", open);
+        var (code, text, _) = CliRun.Run("levels", "verify", "--file", open);
         Assert.Equal(LevelsCommand.Invalid, code);
         Assert.Contains("119 of 120", text);
         Assert.Matches(@"\n\s*120 .* 2\+ .*NOT UNIQUE", text);
@@ -53,7 +45,7 @@ public sealed class LevelsCommandTests : IDisposable
         string broken = Path.Combine(_dir, "broken.json");
         File.WriteAllText(broken, root.ToJsonString());
         string err;
-        (code, _, err) = Run("levels", "verify", "--file", broken);
+        (code, _, err) = CliRun.Run("levels", "verify", "--file", broken);
         Assert.Equal(LevelsCommand.Invalid, code);
         Assert.Contains("level 5, pieces[1].name: duplicate name", err);
     }
@@ -61,22 +53,22 @@ public sealed class LevelsCommandTests : IDisposable
     [Fact]
     public void Show_draws_the_tutorial_level()
     {
-        var (code, text, _) = Run("levels", "show", "1", "--file", Shipped);
+        var (code, text, _) = CliRun.Run("levels", "show", "1", "--file", Shipped);
         Assert.Equal(0, code);
         Assert.StartsWith("Level 1, LEVELS 1-20 (Very EASY)", text);
         Assert.Contains("| T ", text);
-        Assert.Equal(GameCommandLine.UsageError, Run("levels", "show", "121").Code);
+        Assert.Equal(GameCommandLine.UsageError, CliRun.Run("levels", "show", "121").Code);
     }
 
     [Fact]
     public void Generate_writes_a_file_that_verifies()
     {
         string path = Path.Combine(_dir, "sub", "levels.json");
-        var (code, _, err) = Run("levels", "generate", "--seed", "7", "--out", path);
+        var (code, _, err) = CliRun.Run("levels", "generate", "--seed", "7", "--out", path);
         Assert.Equal(0, code);
         Assert.Contains("] 100%", err);
         Assert.Equal(120, LevelSet.Load(path).Levels.Count);
-        Assert.Equal(0, Run("levels", "verify", "--file", path).Code);
-        Assert.Equal(GameCommandLine.UsageError, Run("levels", "generate", "--out", path).Code);
+        Assert.Equal(0, CliRun.Run("levels", "verify", "--file", path).Code);
+        Assert.Equal(GameCommandLine.UsageError, CliRun.Run("levels", "generate", "--out", path).Code);
     }
 }
