@@ -33,8 +33,15 @@ run_ours() {
 }
 run_bare() { dotnet bench/raylib-bare/bin/Release/net10.0/RaylibBare.dll "$frames" "$out/bare.$1"; }
 
-# Interleaved runs, so drift of the machine's load affects both alike.
+run_level() {
+  BALLFIT_FRAME_STATS="$out/level.$1" XDG_CONFIG_HOME="$out/config" HOME="$out" \
+    dotnet src/BallFit/bin/Release/net10.0/BallFit.dll --level 37 --frames "$frames" --data-dir "$out/data.$1" >/dev/null 2>&1
+}
+
+# Interleaved runs, so drift of the machine's load affects both alike; then the real level 37 (its
+# own scene, physics and components, level data loaded at start) for the game's figures alone.
 for i in 1 2 3; do run_bare "$i"; run_ours "$i"; done
+for i in 1 2 3; do run_level "$i"; done
 
 summary() {
   local name="$1"; shift
@@ -49,7 +56,9 @@ summary() {
 }
 read -r _ om op of orss < <(summary ours "$out"/ours.*)
 read -r _ bm bp bf brss < <(summary bare "$out"/bare.*)
+read -r _ lm lp lf lrss < <(summary level "$out"/level.*)
 printf '%-6s %10s %10s %16s %12s\n' "" "median ms" "p95 ms" "first frame s" "peak RSS MB"
 printf '%-6s %10s %10s %16s %12s\n' ours "$om" "$op" "$of" "$orss"
 printf '%-6s %10s %10s %16s %12s\n' bare "$bm" "$bp" "$bf" "$brss"
+printf '%-6s %10s %10s %16s %12s\n' lvl37 "$lm" "$lp" "$lf" "$lrss"
 awk -v om="$om" -v bm="$bm" -v op="$op" -v bp="$bp" 'BEGIN { printf "ours/bare: median %.3f, p95 %.3f\n", om / bm, op / bp }'

@@ -15,14 +15,36 @@ internal static class Synth
         weights ??= new[] { 1f, 0.35f, 0.12f };
         int s0 = (int)(start * rate);
         int n = Math.Min(b.Length - s0, (int)(decay * 7f * rate));
-        for (int i = 0; i < n; i++)
+        // Higher partials die away faster (2 per second per partial index on top of the main decay).
+        for (int k = 0; k < partials.Length; k++)
+            AddPartial(b, s0, n, rate, freq * partials[k], amp * weights[k], 1f / decay + 2f * k, attack, null);
+    }
+
+    /// <summary>
+    /// Adds one sine partial with a linear attack and an exponential decay (per second) from sample
+    /// <paramref name="start"/>, for <paramref name="count"/> samples; what runs past the buffer goes to
+    /// <paramref name="overflow"/> when given. The sine comes from a two-term recurrence, not a sine call
+    /// per sample: the music alone is tens of millions of samples of partials.
+    /// </summary>
+    private static void AddPartial(float[] b, int start, int count, int rate, float freq, float amp, float decayPerSecond, float attack, float[]? overflow)
+    {
+        double w = 2 * Math.PI * freq / rate;
+        double c2 = 2 * Math.Cos(w);
+        double prev = Math.Sin(-w), cur = 0;
+        double env = 1, k = Math.Exp(-decayPerSecond / rate);
+        int attackSamples = Math.Max(1, (int)(attack * rate));
+        for (int i = 0; i < count; i++)
         {
-            float t = (float)i / rate;
-            float env = MathF.Min(1f, t / attack) * MathF.Exp(-t / decay);
-            float v = 0;
-            for (int k = 0; k < partials.Length; k++)
-                v += weights[k] * MathF.Sin(MathF.Tau * freq * partials[k] * t) * MathF.Exp(-t * k * 2f);
-            b[s0 + i] += amp * env * v;
+            double a = i < attackSamples ? (double)i / attackSamples : 1;
+            float v = (float)(amp * a * env * cur);
+            int at = start + i;
+            if (at < b.Length) b[at] += v;
+            else if (overflow != null && at - b.Length < overflow.Length) overflow[at - b.Length] += v;
+            else break;
+            double next = c2 * cur - prev;
+            prev = cur;
+            cur = next;
+            env *= k;
         }
     }
 
@@ -153,6 +175,14 @@ internal static class Synth
     /// </summary>
     private static AudioClip Music(string name, int rate, float bpm, int[][] chords, int[] melody)
     {
+        float length = chords.Length * 8 * (60f / bpm);
+        // Tens of millions of partial samples: made on a worker so a scene that only assigns the clip
+        // does not wait for it; the first play does, if it comes sooner.
+        return new AudioClip(name, (int)(length * rate), rate, Task.Run(() => RenderMusic(rate, bpm, chords, melody)));
+    }
+
+    private static float[] RenderMusic(int rate, float bpm, int[][] chords, int[] melody)
+    {
         float beat = 60f / bpm;
         int beatsPerChord = 8;
         float length = chords.Length * beatsPerChord * beat;
@@ -163,16 +193,8 @@ internal static class Synth
         {
             int s0 = (int)(start * rate);
             int n = (int)(decay * 6f * rate);
-            for (int i = 0; i < n; i++)
-            {
-                float t = (float)i / rate;
-                float env = MathF.Min(1f, t / attack) * MathF.Exp(-t / decay);
-                float v = 0;
-                for (int k = 0; k < partials.Length; k++) v += weights[k] * MathF.Sin(MathF.Tau * freq * partials[k] * t);
-                int at = s0 + i;
-                if (at < b.Length) b[at] += amp * env * v;
-                else if (at - b.Length < tail.Length) tail[at - b.Length] += amp * env * v;
-            }
+            for (int k = 0; k < partials.Length; k++)
+                AddPartial(b, s0, n, rate, freq * partials[k], amp * weights[k], 1f / decay, attack, tail);
         }
 
         var pluck = new[] { 1f, 2f, 3f, 4f };
@@ -203,6 +225,6 @@ internal static class Synth
         float max = 1e-6f;
         foreach (var v in b) max = MathF.Max(max, MathF.Abs(v));
         for (int i = 0; i < b.Length; i++) b[i] *= 0.6f / max;
-        return new AudioClip(name, b, rate);
+        return b;
     }
 }
