@@ -246,7 +246,8 @@ public sealed class Mesh
         for (int r = 0; r < rows; r++)
         {
             float cx = CellX(c), cz = CellZ(r);
-            float x0 = cx - h, x1 = cx + h, z0 = cz - h, z1 = cz + h, y0 = -thickness;
+            // The floor sits a little above the underside, so a surface the board rests on never shows through.
+            float x0 = cx - h, x1 = cx + h, z0 = cz - h, z1 = cz + h, y0 = -thickness * 0.95f;
             Band(new(x0 - bevel, z0 - bevel), new(x1 + bevel, z1 + bevel), 0, new(x0, z0), new(x1, z1), -drop, facesIn: true, 0.92f);
             void Wall(Vector3 topA, Vector3 topB, Vector3 normal)
             {

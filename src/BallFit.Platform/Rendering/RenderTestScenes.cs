@@ -40,6 +40,11 @@ public static class RenderTestScenes
         AddBoard(scene);
         AddBall(scene, "Red", new Vector3(10, 0.9f, -2), new Material("red", Color.FromHex("#ff0000")) { Gloss = 0.2f });
         AddBall(scene, "Blue", new Vector3(-2, 0.9f, 6), new Material("blue", Color.FromHex("#0000ff")) { Gloss = 0.2f });
+        // A textured ball: texture coordinates run round the sphere's local y axis and from pole to pole,
+        // so seen from above the poles face the camera unless the ball is turned.
+        var stripes = Texture.Generate("stripes", 128, 64, (u, v) =>
+            (int)(u * 8) % 2 == 0 ? (v < 0.5f ? Color.FromHex("#f5f5f5") : Color.FromHex("#f0a020")) : Color.FromHex("#202020"));
+        AddBall(scene, "Textured", new Vector3(-14, 0.9f, -6), new Material("stripes", Color.White, stripes) { Gloss = 0.4f });
         // A lifted ball shows its footprint.
         AddBall(scene, "Lifted", new Vector3(-10, 10.2f, -2), new Material("white", Color.FromHex("#f4f4f4")));
 
