@@ -45,6 +45,11 @@ public sealed class WindowHost
         if (!_catalog.Contains(startIndex)) throw new ArgumentOutOfRangeException(nameof(startIndex), $"There is no scene with build index {startIndex}.");
         if (screenshotPath != null) frames ??= 3;
 
+        if (DisplayProbe.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } why)
+        {
+            _services.Log.Warning($"The window could not be opened: {why}. Run with --headless to play without one.");
+            return 1;
+        }
         _settings = WindowSettings.Load(_options.SettingsPath);
         RaylibLog.Quiet();
         // Fonts rasterise while the window and its GL context come up.
@@ -56,7 +61,7 @@ public sealed class WindowHost
         Rl.InitWindow(_settings.Width, _settings.Height, _options.Title);
         if (!Rl.IsWindowReady())
         {
-            _services.Log.Warning("The window could not be opened (is there a display?); run with --headless instead.");
+            _services.Log.Warning("The window could not be opened; run with --headless to play without one.");
             return 1;
         }
         Rl.SetExitKey(KeyboardKey.Null);

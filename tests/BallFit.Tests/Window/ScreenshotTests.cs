@@ -13,6 +13,18 @@ public class ScreenshotTests
     private static bool IsBlue(byte r, byte g, byte b) => b > 120 && r < 60 && g < 60;
     private static bool IsMarker(byte r, byte g, byte b) => g > 200 && r < 40 && b < 40;
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(":9876")]
+    public void Without_a_display_the_game_says_so_and_exits_cleanly(string display)
+    {
+        using var game = new GameProcess();
+        var (code, _, err) = game.Run(display, "--level", "3", "--frames", "2");
+        Assert.Equal(1, code);
+        Assert.Contains("The window could not be opened", err);
+        Assert.Contains("--headless", err);
+    }
+
     [Fact]
     public void The_red_ball_on_plus_x_is_drawn_right_of_centre_and_the_blue_ball_on_plus_z_above_it()
     {
