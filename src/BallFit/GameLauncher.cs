@@ -23,6 +23,8 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var log = new GameLog(error);
+        // The level file loads on a worker while the store opens and the window comes up.
+        var levels = options.TestScene != null ? null : Task.Run(LoadLevels);
         using var store = OpenStore(options, log);
         if (store == null) return 1;
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
@@ -30,21 +32,34 @@ public static class GameLauncher
         // Texts follow this device's language (which carries --lang), not the process locale.
         Translator.UseDevice(device);
         // A rendering test scene stands alone; it needs none of the level data.
-        var catalog = options.TestScene != null ? new SceneCatalog() : GameCatalog(log);
-        if (catalog == null) return 1;
+        var catalog = new SceneCatalog();
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
+        string? RegisterLevels()
+        {
+            if (levels == null) return null;
+            var (set, failure) = levels.Result;
+            if (set != null) GameScenes.Register(catalog, set);
+            return failure;
+        }
 
         if (!options.Headless)
         {
             using var deviceAudio = RaylibAudioBackend.CreateOrSilent(log);
             var windowServices = new GameServices(store, device, deviceAudio, catalog);
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
-            var windowOptions = options.Autoplay
-                ? new WindowHostOptions { Input = BotFor(windowServices) }
-                : new WindowHostOptions();
+            var windowOptions = new WindowHostOptions
+            {
+                Input = options.Autoplay ? BotFor(windowServices) : null,
+                BeforeFirstScene = RegisterLevels,
+            };
             return new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.Frames, options.ScreenshotPath);
         }
 
+        if (RegisterLevels() is { } levelFailure)
+        {
+            log.Warning(levelFailure);
+            return 1;
+        }
         using var audio = new SilentAudioBackend();
         var services = new GameServices(store, device, audio, catalog);
         if (options.Autoplay) return Autoplay(services, startIndex, output, error);
@@ -64,22 +79,18 @@ public static class GameLauncher
     /// <summary>Game time the headless bot gets to complete its level.</summary>
     public const float AutoplayLimitSeconds = 120f;
 
-    private static SceneCatalog? GameCatalog(GameLog log)
+    /// <summary>The shipped levels, or why they cannot be used.</summary>
+    private static (LevelSet? Levels, string? Failure) LoadLevels()
     {
         string? path = LevelSet.FindDefaultFile();
-        if (path == null)
-        {
-            log.Warning("levels/levels.json was not found next to the program or above the current folder.");
-            return null;
-        }
+        if (path == null) return (null, "levels/levels.json was not found next to the program or above the current folder.");
         try
         {
-            return GameScenes.Create(LevelSet.Load(path));
+            return (LevelSet.Load(path), null);
         }
         catch (LevelDataException e)
         {
-            log.Warning($"{path}: {e.Message}");
-            return null;
+            return (null, $"{path}: {e.Message}");
         }
     }
 

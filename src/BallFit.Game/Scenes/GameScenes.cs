@@ -10,6 +10,12 @@ public static class GameScenes
     public static SceneCatalog Create(LevelSet levels)
     {
         var catalog = new SceneCatalog();
+        Register(catalog, levels);
+        return catalog;
+    }
+
+    public static void Register(SceneCatalog catalog, LevelSet levels)
+    {
         catalog.Register(SceneNumbers.StartPage, "Start", MenuScenes.BuildStartPage);
         catalog.Register(SceneNumbers.LevelSelect, "Levels", MenuScenes.BuildLevelSelect);
         catalog.Register(2, "Menu2", MenuScenes.BuildOtherMenu);
@@ -19,6 +25,5 @@ public static class GameScenes
             var l = level;
             catalog.Register(SceneNumbers.BuildIndexOf(l.Number), "Level" + l.Number, scene => LevelScene.Build(scene, l));
         }
-        return catalog;
     }
 }

@@ -42,7 +42,6 @@ public sealed class WindowHost
     /// </summary>
     public int Run(int startIndex, int? frames = null, string? screenshotPath = null)
     {
-        if (!_catalog.Contains(startIndex)) throw new ArgumentOutOfRangeException(nameof(startIndex), $"There is no scene with build index {startIndex}.");
         if (screenshotPath != null) frames ??= 3;
 
         if (DisplayProbe.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } why)
@@ -63,6 +62,18 @@ public sealed class WindowHost
         {
             _services.Log.Warning("The window could not be opened; run with --headless to play without one.");
             return 1;
+        }
+        // Work that waited for the window to come up (loading the levels) finishes here.
+        if (_options.BeforeFirstScene?.Invoke() is { } failure)
+        {
+            _services.Log.Warning(failure);
+            Rl.CloseWindow();
+            return 1;
+        }
+        if (!_catalog.Contains(startIndex))
+        {
+            Rl.CloseWindow();
+            throw new ArgumentOutOfRangeException(nameof(startIndex), $"There is no scene with build index {startIndex}.");
         }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -157,6 +168,12 @@ public sealed class WindowHost
 public sealed record WindowHostOptions
 {
     public string Title { get; init; } = "BallFit";
+
+    /// <summary>
+    /// Runs once the window is open, before the first scene loads, so that slow preparation overlaps
+    /// the window's start. A text returned is an error: it is logged and the host exits with 1.
+    /// </summary>
+    public Func<string?>? BeforeFirstScene { get; init; }
     public string SettingsPath { get; init; } = WindowSettings.DefaultPath();
     public bool VSync { get; init; } = true;
     /// <summary>Multisampling smooths the balls' outlines; see <see cref="DefaultAntialiasing"/>.</summary>

@@ -14,31 +14,53 @@ public sealed class Shape
     /// <summary>Distinct orientations: for each, the first orientation (in <see cref="Orientation.All"/> order) giving that cell set.</summary>
     public IReadOnlyList<Orientation> Orientations { get; }
 
-    internal string CanonicalKey { get; }
+    internal ulong CanonicalKey { get; }
 
     internal Shape(string name, IReadOnlyList<Cell> cells)
     {
         Name = name;
         Cells = cells;
-        var seen = new HashSet<string>();
+        var seen = new HashSet<ulong>();
         var distinct = new List<Orientation>();
         foreach (var o in Orientation.All)
-            if (seen.Add(NormalisedKey(cells.Select(o.Apply)))) distinct.Add(o);
+            if (seen.Add(NormalisedKey(cells, o))) distinct.Add(o);
         Orientations = distinct;
-        CanonicalKey = seen.Min(StringComparer.Ordinal)!;
+        CanonicalKey = seen.Min();
     }
 
-    /// <summary>A text key for a cell set up to translation.</summary>
-    internal static string NormalisedKey(IEnumerable<Cell> cells)
+    private const ulong NoKey = ulong.MaxValue;
+
+    /// <summary>
+    /// A key for a cell set up to translation: one bit per cell of an 8x8 box moved to the origin.
+    /// Loading the level file identifies every piece this way, so it stays allocation-free.
+    /// </summary>
+    internal static ulong NormalisedKey(IReadOnlyList<Cell> cells, Orientation orientation)
     {
-        var list = cells.ToList();
-        int minX = list.Min(c => c.X), minZ = list.Min(c => c.Z);
-        return string.Join(";", list.Select(c => (c.X - minX, c.Z - minZ)).Order().Select(p => $"{p.Item1},{p.Item2}"));
+        int minX = int.MaxValue, minZ = int.MaxValue;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = orientation.Apply(cells[i]);
+            minX = Math.Min(minX, c.X);
+            minZ = Math.Min(minZ, c.Z);
+        }
+        ulong key = 0;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = orientation.Apply(cells[i]);
+            int x = c.X - minX, z = c.Z - minZ;
+            if (x >= 8 || z >= 8) return NoKey;
+            key |= 1UL << (x * 8 + z);
+        }
+        return key;
     }
 
-    /// <summary>A text key for a cell set up to translation, turning and flipping.</summary>
-    internal static string CanonicalKeyOf(IReadOnlyList<Cell> cells) =>
-        Orientation.All.Select(o => NormalisedKey(cells.Select(o.Apply))).Min(StringComparer.Ordinal)!;
+    /// <summary>A key for a cell set up to translation, turning and flipping.</summary>
+    internal static ulong CanonicalKeyOf(IReadOnlyList<Cell> cells)
+    {
+        ulong best = NoKey;
+        foreach (var o in Orientation.All) best = Math.Min(best, NormalisedKey(cells, o));
+        return best;
+    }
 
     public override string ToString() => Name;
 }

@@ -37,7 +37,7 @@ public static class Shapes
     public static IReadOnlyList<Shape> Pentominoes { get; } = All.Where(s => s.Size == 5).ToArray();
 
     private static readonly Dictionary<string, Shape> ByName = All.ToDictionary(s => s.Name);
-    private static readonly Dictionary<string, Shape> ByKey = All.ToDictionary(s => s.CanonicalKey);
+    private static readonly Dictionary<ulong, Shape> ByKey = All.ToDictionary(s => s.CanonicalKey);
 
     public static Shape Get(string name) => ByName.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"no shape named '{name}'");
 

@@ -17,46 +17,42 @@ public sealed class XvfbDisplay : IDisposable
             Display = existing;
             return;
         }
-        for (int n = 91; n < 140; n++)
+        // Xvfb picks a free display itself and writes its number to the descriptor given: no guessing,
+        // and stale lock files of killed servers do not get in the way.
+        var psi = new ProcessStartInfo("Xvfb", new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp" })
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("Xvfb", new[] { $":{n}", "-screen", "0", "1920x1200x24", "-nolisten", "tcp" })
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            Process p;
-            try { p = Process.Start(psi)!; }
-            catch (System.ComponentModel.Win32Exception e)
-            {
-                throw new InvalidOperationException("Window tests need Xvfb (apt-get install xvfb libgl1-mesa-dri fonts-dejavu-core) or a DISPLAY.", e);
-            }
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = p;
-                Display = $":{n}";
-                return;
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        try { _xvfb = Process.Start(psi)!; }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("Window tests need Xvfb (apt-get install xvfb libgl1-mesa-dri fonts-dejavu-core) or a DISPLAY.", e);
         }
-        throw new InvalidOperationException("Could not start Xvfb on any display from :91 to :139.");
+        _xvfb.BeginErrorReadLine();
+        var line = _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+        if (!int.TryParse(line, out int number))
+        {
+            Dispose();
+            throw new InvalidOperationException($"Xvfb did not report a display (it said '{line}').");
+        }
+        Display = $":{number}";
     }
 
-    public string Display { get; }
+    public string Display { get; } = "";
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int pid, int signal);
 
     public void Dispose()
     {
         if (_xvfb == null) return;
         if (!_xvfb.HasExited)
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
+            // SIGTERM, so that the server removes its lock file and socket on the way out.
+            _ = Terminate(_xvfb.Id, 15);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         }
         _xvfb.Dispose();
     }
