@@ -50,9 +50,6 @@ public sealed class DeviceServices
     /// <summary>A new generator seeded from the system clock.</summary>
     public static Random NewRandom() => new(unchecked((int)Stopwatch.GetTimestamp()));
 
-    /// <summary>A draw uniformly from 0 to count - 1 with a fresh clock-seeded generator.</summary>
-    public static int RandomIndex(int count) => NewRandom().Next(count);
-
     public Reachability InternetReachability => _reachability();
 
     public void OpenLink(string url)

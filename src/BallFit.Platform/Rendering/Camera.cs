@@ -46,7 +46,4 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screen) => new(ScreenToWorldPoint(screen), Transform.Forward);
 }
 
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction);

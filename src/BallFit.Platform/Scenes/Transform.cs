@@ -50,22 +50,9 @@ public sealed class Transform
         set => Rotation = Scenes.EulerAngles.ToQuaternion(value);
     }
 
-    public Vector3 LocalEulerAngles
-    {
-        get => Scenes.EulerAngles.FromQuaternion(_localRotation);
-        set => LocalRotation = Scenes.EulerAngles.ToQuaternion(value);
-    }
-
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-
-    /// <summary>Maps a point given relative to this object into world space.</summary>
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local, Rotation);
-
-    /// <summary>Rotates by <paramref name="degrees"/> about a world axis through the object's position.</summary>
-    public void RotateAroundWorldAxis(Vector3 axis, float degrees) =>
-        Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f) * Rotation;
 
     /// <summary>Bumped on every change so that caches (physics bodies, renderers) notice moves by code.</summary>
     public int Version { get; private set; }

@@ -63,9 +63,6 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>A store that lives only in memory (tools and tests that must not touch the disk).</summary>
-    public static PreferenceStore InMemory() => Build(new SqliteConnection("Data Source=:memory:"), null);
-
     private static PreferenceStore OpenFile(string path)
     {
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
