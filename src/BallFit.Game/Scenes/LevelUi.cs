@@ -41,8 +41,10 @@ internal static class LevelUi
         Button(scene, "ButtonReset", panel, TopLeft, new Vector2(24, -124), Small, Sprites.Reset, onClick: controller.RefreshLevel);
         var settings = SettingsPanel(scene, canvas, controller, audio);
         Button(scene, "ButtonSettings", panel, TopLeft, new Vector2(24, -224), Small, Sprites.Settings, onClick: () => controller.ShowPanel(settings));
-        Button(scene, "ButtonLeft", panel, BottomRight, new Vector2(-120, 16), Turn, Sprites.RotateLeft, onClick: swipe.ButtonLeft);
-        Button(scene, "ButtonRight", panel, BottomRight, new Vector2(-16, 16), Turn, Sprites.RotateRight, onClick: swipe.ButtonRight);
+        // RotateRight turns the piece counterclockwise seen from above, so its button carries the
+        // counterclockwise arrow and stands on the left; each arrow shows the turn it makes.
+        Button(scene, "ButtonRight", panel, BottomRight, new Vector2(-120, 16), Turn, Sprites.RotateLeft, onClick: swipe.ButtonRight);
+        Button(scene, "ButtonLeft", panel, BottomRight, new Vector2(-16, 16), Turn, Sprites.RotateRight, onClick: swipe.ButtonLeft);
         Button(scene, "ButtonOk", panel, BottomRight, new Vector2(-16, 124), Wide, Sprites.Check, "OK", swipe.ButtonOk, Accent);
 
         // The flip button is the rotation panel, shown only while a piece is held. Its pivot is its
