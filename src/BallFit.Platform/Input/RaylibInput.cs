@@ -12,11 +12,11 @@ namespace BallFit.Platform.Input;
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
-    private static readonly (KeyboardKey From, Key To)[] s_keys =
+    private static readonly Dictionary<KeyboardKey, Key> s_keys = new()
     {
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Enter, Key.Return), (KeyboardKey.KpEnter, Key.Return), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11),
+        [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
+        [KeyboardKey.Enter] = Key.Return, [KeyboardKey.KpEnter] = Key.Return, [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Space] = Key.Space, [KeyboardKey.F11] = Key.F11,
     };
 
     private readonly Rendering.Screen? _screen;
@@ -38,8 +38,10 @@ public sealed class RaylibInput : IInputSource
         state.PointerUp = Rl.IsMouseButtonReleased(MouseButton.Left);
         state.SecondaryDown = Rl.IsMouseButtonPressed(MouseButton.Right);
         state.Wheel = Rl.GetMouseWheelMove();
-        foreach (var (from, to) in s_keys)
-            if (Rl.IsKeyPressed(from)) state.KeysPressed.Add(to);
+        // The queue of presses, not the key states: a key pressed and released between two frames
+        // (a quick tap on a slow frame) is still a press.
+        for (var key = (KeyboardKey)Rl.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Rl.GetKeyPressed())
+            if (s_keys.TryGetValue(key, out var ours)) state.KeysPressed.Add(ours);
     }
 
     /// <summary>A raylib window position (origin top-left, y down) as ours (origin bottom-left, y up).</summary>
