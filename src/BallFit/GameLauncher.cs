@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using BallFit.Cli;
 using BallFit.Game.Level.Bot;
-using BallFit.Game.Presentation;
 using BallFit.Game.Scenes;
+using BallFit.Game.State;
 using BallFit.Platform;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Device;
@@ -29,8 +29,8 @@ public static class GameLauncher
         if (store == null) return 1;
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
         var device = new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
-        // Texts follow this device's language (which carries --lang), not the process locale.
-        Translator.UseDevice(device);
+        // A fresh run whose texts follow this device's language (which carries --lang), not the process locale.
+        GameRun.StartFresh(device);
         // A rendering test scene stands alone; it needs none of the level data.
         var catalog = new SceneCatalog();
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;

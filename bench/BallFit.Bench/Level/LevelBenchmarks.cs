@@ -1,7 +1,7 @@
 using System.Numerics;
 using BallFit.Game.Level;
-using BallFit.Game.Presentation;
 using BallFit.Game.Scenes;
+using BallFit.Game.State;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Scenes;
 using BallFit.Puzzle.Levels;
@@ -29,7 +29,7 @@ public class LevelBenchmarks
         var levels = LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json"));
         // Frames of one physics step each, so a frame's cost is the update and exactly one step.
         _host = new HeadlessHost(GameScenes.Create(levels), new HeadlessOptions { FrameTime = 0.02f });
-        Translator.UseDevice(_host.Device);
+        GameRun.StartFresh(_host.Device);
         _host.LoadScene(BuildIndex);
         _host.Step(30);
 
@@ -73,7 +73,7 @@ public class LevelSceneBuildBenchmarks
     {
         var levels = LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json"));
         _host = new HeadlessHost(GameScenes.Create(levels), new HeadlessOptions { FrameTime = 0.02f });
-        Translator.UseDevice(_host.Device);
+        GameRun.StartFresh(_host.Device);
         _host.LoadScene(4);
     }
 

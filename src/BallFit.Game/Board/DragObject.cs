@@ -36,7 +36,7 @@ public sealed class DragObject : Component
     public bool isDraggable = true;
 
     /// <summary>The held piece, shared by all pieces.</summary>
-    public static SceneObject? isActive;
+    public static SceneObject? isActive { get => GameRun.Current.HeldPiece; set => GameRun.Current.HeldPiece = value; }
 
     public float targetAngle90 = 90f;
     public float targetAngle180 = 180f;
@@ -55,9 +55,6 @@ public sealed class DragObject : Component
     private bool _pressOnUi;
 
     private enum TurnRequest { Right, Left, Up, Down }
-
-    /// <summary>Back to the state of a fresh run (tests).</summary>
-    public static void ResetStatics() => isActive = null;
 
     protected override void OnSceneLoad()
     {

@@ -1,3 +1,4 @@
+using BallFit.Game.State;
 using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
@@ -22,12 +23,9 @@ public sealed class HoleChecker : Component
     public bool isConflict;
 
     /// <summary>No conflict registered on the whole board.</summary>
-    public static bool isEmptySet = true;
+    public static bool isEmptySet { get => GameRun.Current.IsEmptySet; set => GameRun.Current.IsEmptySet = value; }
 
     private MeshRenderer? _renderer;
-
-    /// <summary>Back to the state of a fresh run (tests).</summary>
-    public static void ResetStatics() => isEmptySet = true;
 
     protected override void OnStart()
     {
@@ -40,7 +38,7 @@ public sealed class HoleChecker : Component
     protected override void OnTriggerStay(Collider other)
     {
         float h = other.Transform.Position.Y;
-        Show(HoleRules.Stay(h, isEmptyHole, ref isConflict, ref isEmptySet));
+        Show(HoleRules.Stay(h, isEmptyHole, ref isConflict, ref GameRun.Current.IsEmptySet));
     }
 
     protected override void OnTriggerLeave(Collider other)

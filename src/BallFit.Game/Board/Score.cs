@@ -29,28 +29,19 @@ public sealed class Score : Component
     public AudioSource SAudioSource = null!;
 
     /// <summary>Balls now inside the counting triggers, by build index.</summary>
-    public static int[] score = new int[SceneNumbers.SceneCount];
+    public static int[] score => GameRun.Current.Scores;
 
     /// <summary>Whether the level's completion has been registered, by build index.</summary>
-    public static bool[] levelcomplete = new bool[SceneNumbers.SceneCount];
+    public static bool[] levelcomplete => GameRun.Current.LevelComplete;
 
     /// <summary>Distinct levels completed; mirrors the stored "completedLevels".</summary>
-    public static int completedLevels;
+    public static int completedLevels { get => GameRun.Current.CompletedLevels; set => GameRun.Current.CompletedLevels = value; }
 
     /// <summary>Local date and time of the latest completion in this run.</summary>
-    public static DateTime Now = DateTime.MinValue;
+    public static DateTime Now { get => GameRun.Current.LastCompletion; set => GameRun.Current.LastCompletion = value; }
 
     private LevelManager _manager = null!;
     private int _bi;
-
-    /// <summary>Back to the state of a fresh run (tests).</summary>
-    public static void ResetStatics()
-    {
-        Array.Clear(score);
-        Array.Clear(levelcomplete);
-        completedLevels = 0;
-        Now = DateTime.MinValue;
-    }
 
     protected override void OnStart()
     {

@@ -55,7 +55,7 @@ public sealed partial class LevelManager : Component
     public Slider SliderSound = null!;
 
     /// <summary>Whether the device was last found online; survives scene loads.</summary>
-    public static bool isInternetConnected;
+    public static bool isInternetConnected { get => GameRun.Current.IsInternetConnected; set => GameRun.Current.IsInternetConnected = value; }
 
     /// <summary>The praises of the level-complete panel, stored in English and translated when shown.</summary>
     public static readonly IReadOnlyList<string> Praises =

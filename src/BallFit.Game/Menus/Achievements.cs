@@ -1,3 +1,4 @@
+using BallFit.Game.State;
 using BallFit.Platform.Scenes;
 
 namespace BallFit.Game.Menus;
@@ -10,7 +11,7 @@ namespace BallFit.Game.Menus;
 public sealed class Achievements : Component
 {
     /// <summary>Rewards earned and not yet claimed, shared by all scenes.</summary>
-    public static int totalUnclimedAchBonuses;
+    public static int totalUnclimedAchBonuses { get => GameRun.Current.TotalUnclaimedAchievementBonuses; set => GameRun.Current.TotalUnclaimedAchievementBonuses = value; }
 
     /// <summary>Refreshes the reward buttons from the number of completed levels.</summary>
     public void SettingAchivementsButtons()

@@ -10,10 +10,10 @@ namespace BallFit.Game.Menus;
 public sealed class OnceWatched : Component
 {
     /// <summary>The reset confirmation was confirmed once; later resets skip it.</summary>
-    public static bool onceWatchedRefreshPanel;
+    public static bool onceWatchedRefreshPanel { get => GameRun.Current.OnceWatchedRefreshPanel; set => GameRun.Current.OnceWatchedRefreshPanel = value; }
 
     /// <summary>A hint was taken once through the explanation panel; the direct hint button is offered from then on.</summary>
-    public static bool onceWatchedTipPanel;
+    public static bool onceWatchedTipPanel { get => GameRun.Current.OnceWatchedTipPanel; set => GameRun.Current.OnceWatchedTipPanel = value; }
 
     protected override void OnStart()
     {

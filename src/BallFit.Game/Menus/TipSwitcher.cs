@@ -12,10 +12,10 @@ namespace BallFit.Game.Menus;
 public sealed class TipSwitcher : Component
 {
     /// <summary>Hints the player holds; may drop below zero.</summary>
-    public static int tipsNo = 3;
+    public static int tipsNo { get => GameRun.Current.TipsNo; set => GameRun.Current.TipsNo = value; }
 
     /// <summary>The store rating was offered and either taken or closed.</summary>
-    public static bool isStoreRated;
+    public static bool isStoreRated { get => GameRun.Current.IsStoreRated; set => GameRun.Current.IsStoreRated = value; }
 
     public Label TipsNoText = null!;
     public Label TipsNoText1 = null!;

@@ -1,11 +1,12 @@
+using BallFit.Game.State;
 using BallFit.Platform.Device;
 
 namespace BallFit.Game.Presentation;
 
 /// <summary>
 /// Every visible text is written in English and looked up here for the player's language:
-/// column 0 is the English key, 1 Ukrainian, 2 German. The language is chosen at the first
-/// lookup of the run and kept until the process ends.
+/// column 0 is the English key, 1 Ukrainian, 2 German. The language is chosen from the run's device
+/// at the first lookup of the run and kept until the run ends.
 /// </summary>
 public static class Translator
 {
@@ -13,7 +14,7 @@ public static class Translator
     private const int Ukrainian = 1;
     private const int German = 2;
 
-    private static int langIndex = -1;
+    private static int langIndex { get => GameRun.Current.LangIndex; set => GameRun.Current.LangIndex = value; }
 
     // Rows without a German translation repeat the English key, so a German device shows English there.
     private static readonly string[,] labels =
@@ -117,8 +118,6 @@ public static class Translator
         /* 69 */ { "Open 5 Levels", "Відкрити 5 рівнів", "Open 5 Levels" },
     };
 
-    private static DeviceServices? device;
-
     /// <summary>Number of rows of the table.</summary>
     internal static int RowCount => labels.GetLength(0);
 
@@ -127,15 +126,6 @@ public static class Translator
 
     /// <summary>One cell of the table: column 0 English (the key), 1 Ukrainian, 2 German.</summary>
     internal static string Cell(int row, int column) => labels[row, column];
-
-    /// <summary>
-    /// Names the device whose system language the first lookup reads. The game binds its device once at
-    /// start, before any scene, so the choice also honours a language given on the command line.
-    /// </summary>
-    public static void UseDevice(DeviceServices services) => device = services ?? throw new ArgumentNullException(nameof(services));
-
-    /// <summary>Forgets the chosen language so the next lookup chooses again (a fresh run, as tests need it).</summary>
-    public static void ResetLanguage() => langIndex = -1;
 
     /// <summary>The text in the current language when <paramref name="text_"/> is a key; otherwise the text unchanged.</summary>
     public static string Translate(string text_)
@@ -152,8 +142,8 @@ public static class Translator
 
     private static int ChooseLanguage()
     {
-        // Without a bound device (a tool that never made one) the process locale is the system language.
-        string language = device?.Language ?? SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable);
+        // Without a device (a tool that never made one) the process locale is the system language.
+        string language = GameRun.Current.Device?.Language ?? SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable);
         return language switch
         {
             SystemLanguage.English => English,

@@ -1,6 +1,7 @@
 using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Tasks;
+using BallFit.Platform.Ui;
 
 namespace BallFit.Platform.Scenes;
 
@@ -32,6 +33,14 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => _roots;
     public bool IsLoaded { get; private set; }
     public bool IsUnloaded { get; private set; }
+
+    /// <summary>Where the pointer's press, drag and hover stand for this scene's UI.</summary>
+    internal UiPointerState UiPointer { get; } = new();
+
+    /// <summary>Rises with every change to a UI element's layout values, so cached layouts know to refresh.</summary>
+    internal long LayoutVersion { get; private set; }
+
+    internal void LayoutChanged() => LayoutVersion++;
 
     /// <summary>The first active, enabled camera marked as main.</summary>
     public Camera? MainCamera

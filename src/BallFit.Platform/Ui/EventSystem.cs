@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using BallFit.Platform.Scenes;
 
 namespace BallFit.Platform.Ui;
@@ -11,23 +10,13 @@ namespace BallFit.Platform.Ui;
 /// </summary>
 public static class EventSystem
 {
-    private sealed class State
-    {
-        public long Frame = -1;
-        public Selectable? Pressed;
-        public Selectable? Hovered;
-        public bool PressStartedOverUi;
-    }
-
-    private static readonly ConditionalWeakTable<Scene, State> s_states = new();
-
     /// <summary>True when the pointer is over a raycast target of an active canvas.</summary>
     public static bool IsPointerOverUi(Scene scene) => Raycast(scene, scene.Services.Input.PointerPosition) != null;
 
     /// <summary>True while the pointer press that is held now (or this frame's) began over UI.</summary>
     public static bool PressBeganOverUi(Scene scene)
     {
-        var state = s_states.GetOrCreateValue(scene);
+        var state = scene.UiPointer;
         if (scene.Services.Input.PointerDown) return IsPointerOverUi(scene);
         return state.PressStartedOverUi;
     }
@@ -82,7 +71,7 @@ public static class EventSystem
 
     internal static void Dispatch(Scene scene)
     {
-        var state = s_states.GetOrCreateValue(scene);
+        var state = scene.UiPointer;
         long frame = scene.Services.Clock.FrameCount;
         if (state.Frame == frame) return;
         state.Frame = frame;

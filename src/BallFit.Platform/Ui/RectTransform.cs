@@ -11,7 +11,6 @@ namespace BallFit.Platform.Ui;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private static long s_version;
     private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
     private Vector2 _anchoredPosition, _sizeDelta = new(100, 100), _scale = Vector2.One;
     private Vector2 _animScale = Vector2.One, _animOffset;
@@ -148,12 +147,12 @@ public sealed class RectTransform : Component
 
     protected internal override void OnEnable() => SyncTransform();
 
-    private static void Touch() => s_version++;
+    private void Touch() => Scene.LayoutChanged();
 
     internal Layout GetLayout()
     {
         var screen = Services.Screen;
-        long stamp = HashCode.Combine(s_version, screen.Width, screen.Height, Services.Clock.FrameCount);
+        long stamp = HashCode.Combine(Scene.LayoutVersion, screen.Width, screen.Height, Services.Clock.FrameCount);
         if (stamp == _stamp) return _cached;
 
         // A canvas's own rect is the whole canvas, whatever its values say.

@@ -3,6 +3,7 @@ using BallFit.Game.Board;
 using BallFit.Game.Level;
 using BallFit.Game.Menus;
 using BallFit.Game.Presentation;
+using BallFit.Game.State;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Physics;
@@ -41,9 +42,8 @@ internal sealed class BoardTestScene : IDisposable
     private LevelManager _building = null!;
 
     public BoardTestScene(Action<BoardTestScene, Scene> populate, IReadOnlyList<Wall>? walls = null,
-        int buildIndex = DefaultBuildIndex, HeadlessOptions? options = null, bool resetStatics = true)
+        int buildIndex = DefaultBuildIndex, HeadlessOptions? options = null)
     {
-        if (resetStatics) BoardStatics.Reset();
         _populate = populate;
         _walls = walls ?? Array.Empty<Wall>();
         BuildIndex = buildIndex;
@@ -52,6 +52,7 @@ internal sealed class BoardTestScene : IDisposable
         catalog.Register(buildIndex, "Level", Build);
         if (buildIndex < 123) catalog.Register(buildIndex + 1, "Next level", _ => { });
         Host = new HeadlessHost(catalog, options ?? new HeadlessOptions { FrameTime = 0.02f });
+        GameRun.StartFresh(Host.Device);
     }
 
     public int BuildIndex { get; }
@@ -195,19 +196,5 @@ internal sealed class BoardTestScene : IDisposable
 
     public Material? LookOf(SceneObject o) => o.GetComponent<MeshRenderer>()!.Material;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        BoardStatics.Reset();
-    }
-}
-
-internal static class BoardStatics
-{
-    public static void Reset()
-    {
-        DragObject.ResetStatics();
-        HoleChecker.ResetStatics();
-        Score.ResetStatics();
-    }
+    public void Dispose() => Host.Dispose();
 }

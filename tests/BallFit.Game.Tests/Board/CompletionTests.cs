@@ -7,8 +7,6 @@ using static BallFit.Game.Tests.Board.BoardTestScene;
 
 namespace BallFit.Game.Tests.Board;
 
-/// <summary>Counting the balls in the holes and completing a level, with a full board laid out at load.</summary>
-[Collection("GameStatics")]
 public sealed class CompletionTests : IDisposable
 {
     private static readonly DateTime Moment = new(2026, 3, 14, 15, 9, 26);
@@ -20,11 +18,11 @@ public sealed class CompletionTests : IDisposable
     }
 
     /// <summary>Eight straight pieces of four, one per column, lying in their holes.</summary>
-    private BoardTestScene FullBoard(int buildIndex = DefaultBuildIndex, DateTime? now = null, bool resetStatics = true) =>
+    private BoardTestScene FullBoard(int buildIndex = DefaultBuildIndex, DateTime? now = null) =>
         new((b, scene) =>
         {
             for (int column = 0; column < 8; column++) b.AddPieceInHoles(scene, $"P{column}", Line4, new Cell(column, 0));
-        }, buildIndex: buildIndex, resetStatics: resetStatics, options: new HeadlessOptions
+        }, buildIndex: buildIndex, options: new HeadlessOptions
         {
             FrameTime = 0.02f,
             DataDirectory = _data,
@@ -139,10 +137,9 @@ public sealed class CompletionTests : IDisposable
     [Fact]
     public void A_missing_completed_count_is_rebuilt_from_the_boards_filled_in_this_run()
     {
-        BoardStatics.Reset();
+        using var s = new BoardTestScene((_, _) => { });
         Score.score[20] = 32;
         Score.score[30] = 32;
-        using var s = new BoardTestScene((_, _) => { }, resetStatics: false);
         s.Load();
         Assert.Equal(2, s.Host.Store.GetInt("completedLevels"));
         Assert.Equal(2, Score.completedLevels);

@@ -8,8 +8,6 @@ using static BallFit.Game.Tests.Board.BoardTestScene;
 
 namespace BallFit.Game.Tests.Board;
 
-/// <summary>Picking, carrying and dropping pieces with the pointer, on the real board and physics.</summary>
-[Collection("GameStatics")]
 public sealed class DragObjectTests : IDisposable
 {
     private readonly BoardTestScene _s;

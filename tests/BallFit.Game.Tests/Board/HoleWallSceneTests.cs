@@ -5,8 +5,6 @@ using static BallFit.Game.Tests.Board.BoardTestScene;
 
 namespace BallFit.Game.Tests.Board;
 
-/// <summary>Holes and walls under a piece held still at the lift height, on the real triggers.</summary>
-[Collection("GameStatics")]
 public sealed class HoleWallSceneTests
 {
     private static readonly Wall WallAt34 = new(new Cell(3, 2), new Cell(4, 2));

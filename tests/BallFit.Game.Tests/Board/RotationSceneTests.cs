@@ -4,7 +4,6 @@ using BallFit.Platform.Scenes;
 
 namespace BallFit.Game.Tests.Board;
 
-[Collection("GameStatics")]
 public sealed class RotationSceneTests
 {
     private static float AngleBetween(Quaternion a, Quaternion b)

@@ -4,8 +4,6 @@ using BallFit.Platform.Input;
 
 namespace BallFit.Game.Tests.Board;
 
-/// <summary>The input component against a held piece at the centre of a 1280 x 800 screen (world origin).</summary>
-[Collection("GameStatics")]
 public sealed class SwipeInputTests : IDisposable
 {
     private readonly BoardTestScene _s;

@@ -2,7 +2,6 @@ using BallFit.Game.Board;
 
 namespace BallFit.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class BotTests : IDisposable
 {
     private readonly LevelFixture _game = new();

@@ -3,7 +3,6 @@ using BallFit.Game.State;
 
 namespace BallFit.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class CompletionTests : IDisposable
 {
     private const int Level = 3;

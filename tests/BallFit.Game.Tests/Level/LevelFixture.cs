@@ -1,9 +1,7 @@
-using BallFit.Game.Board;
 using BallFit.Game.Level;
 using BallFit.Game.Level.Bot;
-using BallFit.Game.Menus;
-using BallFit.Game.Presentation;
 using BallFit.Game.Scenes;
+using BallFit.Game.State;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Scenes;
 using BallFit.Puzzle.Levels;
@@ -12,7 +10,7 @@ namespace BallFit.Game.Tests.Level;
 
 /// <summary>
 /// The game's own scenes in the headless host with the shipped levels, a real store and real
-/// physics, and the shared statics as at program start.
+/// physics, and a fresh run.
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
@@ -21,9 +19,8 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture(string? dataDirectory = null)
     {
-        ResetStatics();
         Host = new HeadlessHost(GameScenes.Create(Levels), new HeadlessOptions { DataDirectory = dataDirectory });
-        Translator.UseDevice(Host.Device);
+        GameRun.StartFresh(Host.Device);
     }
 
     public static LevelSet Levels => s_levels.Value;
@@ -54,22 +51,5 @@ internal sealed class LevelFixture : IDisposable
     /// <summary>Steps frame by frame until the condition holds; false once the game time is up.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds) => Host.StepUntil(condition, maxSeconds);
 
-    public static void ResetStatics()
-    {
-        DragObject.ResetStatics();
-        HoleChecker.ResetStatics();
-        Score.ResetStatics();
-        TipSwitcher.tipsNo = 3;
-        TipSwitcher.isStoreRated = false;
-        OnceWatched.onceWatchedRefreshPanel = false;
-        OnceWatched.onceWatchedTipPanel = false;
-        LevelManager.isInternetConnected = false;
-        Translator.ResetLanguage();
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -5,7 +5,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class PanelTests : IDisposable
 {
     private readonly LevelFixture _game = new();

@@ -7,7 +7,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class ResetTests : IDisposable
 {
     private const int BuildIndex = 63;

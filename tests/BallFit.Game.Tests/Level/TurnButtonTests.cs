@@ -3,7 +3,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class TurnButtonTests : IDisposable
 {
     private readonly LevelFixture _game = new();

@@ -5,7 +5,6 @@ using BallFit.Platform.Scenes;
 
 namespace BallFit.Game.Tests.Menus;
 
-[Collection("GameStatics")]
 public sealed class OnceWatchedTests : IDisposable
 {
     private readonly HeadlessHost _host;

@@ -7,14 +7,13 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Menus;
 
-[Collection("GameStatics")]
 public sealed class TipSwitcherTests : IDisposable
 {
     private readonly HeadlessHost _host;
 
     public TipSwitcherTests()
     {
-        ResetStatics();
+        GameRun.StartFresh();
         var catalog = new SceneCatalog();
         catalog.Register(1, "Menu", scene =>
         {
@@ -26,17 +25,7 @@ public sealed class TipSwitcherTests : IDisposable
         _host = new HeadlessHost(catalog);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        TipSwitcher.tipsNo = 3;
-        TipSwitcher.isStoreRated = false;
-    }
+    public void Dispose() => _host.Dispose();
 
     private (string, string) Labels()
     {

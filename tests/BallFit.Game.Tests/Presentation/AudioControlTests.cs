@@ -10,8 +10,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Presentation;
 
-// The controller it runs with touches the game's shared statics.
-[Collection("GameStatics")]
 public sealed class AudioControlTests : IDisposable
 {
     private const int MenuScene = 1;

@@ -1,5 +1,5 @@
-using System.Globalization;
 using BallFit.Game.Presentation;
+using BallFit.Game.State;
 using BallFit.Platform.Device;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Scenes;
@@ -7,7 +7,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Presentation;
 
-[Collection("GameStatics")]
 public sealed class TranslateTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -27,17 +26,10 @@ public sealed class TranslateTests : IDisposable
             scene.CreateObject("Bare").AddComponent<Translate>();
         });
         _host = new HeadlessHost(catalog, new HeadlessOptions { Language = SystemLanguage.Ukrainian });
-        Translator.ResetLanguage();
-        Translator.UseDevice(_host.Device);
+        GameRun.StartFresh(_host.Device);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Translator.ResetLanguage();
-        Translator.UseDevice(new DeviceServices(new GameLog(null), SystemLanguage.English, CultureInfo.InvariantCulture,
-            reachability: () => Reachability.NotReachable, openLink: _ => { }));
-    }
+    public void Dispose() => _host.Dispose();
 
     private Label LabelOf(string name) => _host.Scene.Find(name)!.GetComponent<Label>()!;
 

@@ -1,30 +1,20 @@
 using System.Globalization;
 using BallFit.Game.Presentation;
+using BallFit.Game.State;
 using BallFit.Platform.Device;
 
 namespace BallFit.Game.Tests.Presentation;
 
-[Collection("GameStatics")]
-public sealed class TranslatorTests : IDisposable
+public sealed class TranslatorTests
 {
     private const string RowTwelve = "3. BUTTON FLIP\nrotate the element forward  & back";
 
-    public TranslatorTests() => Translator.ResetLanguage();
-
-    public void Dispose()
-    {
-        Translator.ResetLanguage();
-        Translator.UseDevice(DeviceIn(SystemLanguage.English));
-    }
+    public TranslatorTests() => RunIn(SystemLanguage.English);
 
     private static DeviceServices DeviceIn(string language) =>
         new(new GameLog(null), language, CultureInfo.InvariantCulture, reachability: () => Reachability.NotReachable, openLink: _ => { });
 
-    private static void RunIn(string language)
-    {
-        Translator.ResetLanguage();
-        Translator.UseDevice(DeviceIn(language));
-    }
+    private static void RunIn(string language) => GameRun.StartFresh(DeviceIn(language));
 
     [Theory]
     [InlineData(SystemLanguage.Ukrainian, "OK", "Добре")]
@@ -107,11 +97,11 @@ public sealed class TranslatorTests : IDisposable
         Assert.Equal("Добре", Translator.Translate("OK"));
         Assert.Equal(1, Translator.LanguageIndex);
 
-        // A later change of the device's language does not reach this run.
-        Translator.UseDevice(DeviceIn(SystemLanguage.German));
         Assert.Equal("Рівень", Translator.Translate("Level"));
+        Assert.Equal(1, Translator.LanguageIndex);
 
-        Translator.ResetLanguage();
+        // The next run chooses again, from its own device.
+        RunIn(SystemLanguage.German);
         Assert.Equal("Spielstufe", Translator.Translate("Level"));
         Assert.Equal(2, Translator.LanguageIndex);
     }

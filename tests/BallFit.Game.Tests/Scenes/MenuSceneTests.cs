@@ -1,5 +1,4 @@
 using System.Numerics;
-using BallFit.Game.Presentation;
 using BallFit.Game.Scenes;
 using BallFit.Game.State;
 using BallFit.Game.Tests.Level;
@@ -9,7 +8,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Scenes;
 
-[Collection("GameStatics")]
 public sealed class MenuSceneTests : IDisposable
 {
     private readonly LevelFixture _game = new();
@@ -53,7 +51,6 @@ public sealed class MenuSceneTests : IDisposable
     }
 }
 
-[Collection("GameStatics")]
 public sealed class CameraRuleTests
 {
     [Theory]
@@ -63,9 +60,8 @@ public sealed class CameraRuleTests
     [InlineData(1280, 800, false)]
     public void Screens_narrower_than_three_to_two_get_the_narrow_camera(int width, int height, bool narrow)
     {
-        LevelFixture.ResetStatics();
         using var host = new HeadlessHost(GameScenes.Create(LevelFixture.Levels), new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
-        Translator.UseDevice(host.Device);
+        GameRun.StartFresh(host.Device);
         host.LoadScene(10);
         var camera = host.Scene.MainCamera!;
         if (narrow)
@@ -85,7 +81,6 @@ public sealed class CameraRuleTests
             Assert.InRange(s.X, -0.5f, width + 0.5f);
             Assert.InRange(s.Y, -0.5f, height + 0.5f);
         }
-        LevelFixture.ResetStatics();
     }
 
     private static IEnumerable<Vector3> TableCorners()

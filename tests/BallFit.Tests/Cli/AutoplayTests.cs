@@ -2,11 +2,8 @@ using BallFit.Cli;
 
 namespace BallFit.Tests.Cli;
 
-// The launcher binds the translator, a shared static of the game.
-[Collection("GameStatics")]
 public class AutoplayTests
 {
-
     [Fact]
     public void The_headless_bot_completes_the_level_and_reports_the_game_time()
     {

@@ -2,11 +2,8 @@ using BallFit.Cli;
 
 namespace BallFit.Tests.Cli;
 
-// A headless run plays a real level scene, whose components share the game's statics.
-[Collection("GameStatics")]
 public class CommandLineTests
 {
-
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--level", "0")]

@@ -1,0 +1,93 @@
+using BallFit.Platform.Device;
+using BallFit.Platform.Scenes;
+
+namespace BallFit.Game.State;
+
+/// <summary>
+/// Everything the game keeps for the whole run, across scene loads. The components' shared statics
+/// (<c>Score.score</c>, <c>TipSwitcher.tipsNo</c>, ...) are thin properties over the current run, so a
+/// host or a test starts from a known state by starting a fresh run instead of resetting each one.
+/// </summary>
+/// <remarks>
+/// The current run flows with the execution context: a run started by a test belongs to that test
+/// alone, and tests that each start their own run do not see each other's state.
+/// To add a shared static: give it a field here with its initial value, under its subsystem, and make
+/// the component's static a property that reads and writes <c>GameRun.Current.ThatField</c>.
+/// </remarks>
+public sealed class GameRun
+{
+    private static readonly AsyncLocal<GameRun?> s_current = new();
+
+    // What code running outside any started run (a tool, a test that needs no run) shares.
+    private static readonly GameRun s_outsideAnyRun = new(device: null);
+
+    private GameRun(DeviceServices? device) => Device = device;
+
+    /// <summary>The run of this execution context.</summary>
+    public static GameRun Current => s_current.Value ?? s_outsideAnyRun;
+
+    /// <summary>
+    /// Starts a run with every shared static at its initial value. Texts follow
+    /// <paramref name="device"/>'s system language (without one, the process locale's).
+    /// </summary>
+    public static GameRun StartFresh(DeviceServices? device = null) => s_current.Value = new GameRun(device);
+
+    /// <summary>The device whose system language the first translation reads.</summary>
+    public DeviceServices? Device { get; }
+
+    // Board
+
+    /// <summary><c>DragObject.isActive</c>: the held piece, or none.</summary>
+    public SceneObject? HeldPiece;
+
+    /// <summary><c>HoleChecker.isEmptySet</c>: no conflict registered on the whole board.</summary>
+    public bool IsEmptySet = true;
+
+    /// <summary><c>Score.score</c>: balls inside the counting triggers, by build index.</summary>
+    public readonly int[] Scores = new int[SceneNumbers.SceneCount];
+
+    /// <summary><c>Score.levelcomplete</c>: whether a level's completion was registered, by build index.</summary>
+    public readonly bool[] LevelComplete = new bool[SceneNumbers.SceneCount];
+
+    /// <summary><c>Score.completedLevels</c>: distinct levels completed.</summary>
+    public int CompletedLevels;
+
+    /// <summary><c>Score.Now</c>: local date and time of the latest completion in this run.</summary>
+    public DateTime LastCompletion = DateTime.MinValue;
+
+    // Level
+
+    /// <summary><c>LevelManager.isInternetConnected</c>: the device was last found online.</summary>
+    public bool IsInternetConnected;
+
+    // Menus and rewards
+
+    /// <summary><c>LevelCompleteChecker.lastopened</c>.</summary>
+    public int LastOpened;
+
+    /// <summary><c>Bonuses.totalUnclimedDailyBonuses</c>: daily rewards earned and not yet claimed.</summary>
+    public int TotalUnclaimedDailyBonuses;
+
+    /// <summary><c>Achievements.totalUnclimedAchBonuses</c>: achievement rewards earned and not yet claimed.</summary>
+    public int TotalUnclaimedAchievementBonuses;
+
+    /// <summary><c>TipSwitcher.tipsNo</c>: hints the player holds; may drop below zero.</summary>
+    public int TipsNo = 3;
+
+    /// <summary><c>TipSwitcher.isStoreRated</c>: the store rating was offered and taken or closed.</summary>
+    public bool IsStoreRated;
+
+    /// <summary><c>OnceWatched.onceWatchedRefreshPanel</c>: the reset confirmation was confirmed once.</summary>
+    public bool OnceWatchedRefreshPanel;
+
+    /// <summary><c>OnceWatched.onceWatchedTipPanel</c>: a hint was taken once through the explanation panel.</summary>
+    public bool OnceWatchedTipPanel;
+
+    // Presentation
+
+    /// <summary><c>Translator.langIndex</c>: -1 until the first lookup chooses the language.</summary>
+    public int LangIndex = -1;
+
+    /// <summary><c>AltSkin.SkinSet</c>: the ball skin in use.</summary>
+    public int SkinSet;
+}

@@ -1,0 +1,10 @@
+namespace BallFit.Platform.Ui;
+
+/// <summary>One scene's pointer routing between frames: the control pressed and hovered, and where the press began.</summary>
+internal sealed class UiPointerState
+{
+    public long Frame = -1;
+    public Selectable? Pressed;
+    public Selectable? Hovered;
+    public bool PressStartedOverUi;
+}
