@@ -1,5 +1,6 @@
 using BallFit.Platform.Input;
 using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Level;
 
@@ -18,7 +19,14 @@ public sealed class EscapeKey : Component
     protected override void OnFrame()
     {
         if (!Services.Input.WasPressed(Key.Escape)) return;
-        if (MenuPanel.ActiveSelf) _controller.HidePanel(MenuPanel);
+        if (IsOpen(MenuPanel)) _controller.HidePanel(MenuPanel);
         else _controller.ShowPanel(MenuPanel);
     }
+
+    /// <summary>
+    /// Shown and not on its way out: a panel that is closing stays active until its close has played,
+    /// and an Esc in that time means "show it again", not "close it once more".
+    /// </summary>
+    private static bool IsOpen(SceneObject panel) =>
+        panel.ActiveSelf && (panel.GetComponent<Animator>() is not { } animator || animator.GetBool("isOpened"));
 }

@@ -184,6 +184,7 @@ public sealed partial class LevelManager : Component
         if (_pendingHides.Remove(panel, out var hides))
             foreach (var hide in hides) hide.Stop();
         panel.SetActive(true);
+        panel.GetComponent<Animator>()?.SetBool("isOpened", true);
         if (SceneNumbers.IsLevelScene(BuildIndex)) DeActivatePuzzlesAndButtons();
     }
 

@@ -114,6 +114,36 @@ public sealed class ResetTests : IDisposable
         Assert.True(_game.StepUntil(() => !panel.ActiveSelf, 1.1f));
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    [InlineData(1.5f)]
+    public void Esc_right_after_the_question_closed_asks_again(float secondsAfterClosing)
+    {
+        _game.Open(BuildIndex);
+        var panel = _game.Scene.Find("Canvas")!.FindChild("MenuPanel")!;
+        var drags = _game.Controller.allPuzzles.Select(p => p.GetComponent<DragObject>()!).ToList();
+        void Esc()
+        {
+            _game.Host.Input.PressKey(BallFit.Platform.Input.Key.Escape);
+            _game.Host.Step();
+        }
+
+        Esc();
+        Esc();
+        Assert.All(drags, d => Assert.True(d.isDraggable));
+        _game.Host.StepSeconds(secondsAfterClosing);
+        Esc();
+        // Asked again: the pieces lock and the question stays up past the old close.
+        Assert.All(drags, d => Assert.False(d.isDraggable));
+        _game.Host.StepSeconds(1.5f);
+        Assert.True(panel.ActiveSelf);
+        Esc();
+        Assert.All(drags, d => Assert.True(d.isDraggable));
+        Assert.True(_game.StepUntil(() => !panel.ActiveSelf, 1.1f));
+    }
+
     private int CountStartPlaced() =>
         LevelFixture.Levels[BuildIndex - 3].Pieces.Where(p => p.StartsPlaced).Sum(p => p.Cells.Count);
 }
