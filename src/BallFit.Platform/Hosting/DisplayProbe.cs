@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using BallFit.Platform.Input;
 
 namespace BallFit.Platform.Hosting;
 
@@ -6,30 +6,27 @@ namespace BallFit.Platform.Hosting;
 /// Asks the X server whether a window can be opened at all. The window library crashes the process
 /// when its display cannot be reached, so the host asks first and fails with a message instead.
 /// </summary>
-public static partial class DisplayProbe
+public static class DisplayProbe
 {
-    /// <summary>Null when a display answers; otherwise why the window cannot open.</summary>
-    public static string? WhyNoDisplay(Func<string, string?> getVariable)
+    /// <summary>
+    /// The answer comes as an open connection, for the caller to keep until its window is up: an X server
+    /// resets when its last client leaves, and a window library that connects during that reset crashes.
+    /// Off Linux there is nothing to ask, and both are null.
+    /// </summary>
+    public static (X11Connection? Connection, string? WhyNoDisplay) Connect(Func<string, string?> getVariable)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux()) return (null, null);
         string? display = getVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no display is set (DISPLAY is empty)";
+        if (string.IsNullOrEmpty(display)) return (null, "no display is set (DISPLAY is empty)");
         try
         {
-            IntPtr connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return $"the display {display} does not answer";
-            XCloseDisplay(connection);
-            return null;
+            return X11Connection.Open(display) is { } connection
+                ? (connection, null)
+                : (null, $"the display {display} does not answer");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"the X11 client library is missing ({e.Message})";
+            return (null, $"the X11 client library is missing ({e.Message})");
         }
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

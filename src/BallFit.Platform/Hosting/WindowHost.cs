@@ -44,11 +44,17 @@ public sealed class WindowHost
     {
         if (screenshotPath != null) frames ??= 3;
 
-        if (DisplayProbe.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } why)
+        // Our own connection stays open for the whole run: it keeps the server from resetting before the
+        // window's connection is up, and it carries the pointer button events.
+        var (connection, why) = DisplayProbe.Connect(Environment.GetEnvironmentVariable);
+        using var _ = connection;
+        if (why != null)
         {
             _services.Log.Warning($"The window could not be opened: {why}. Run with --headless to play without one.");
             return 1;
         }
+        // Listening starts before the window opens, so no click on it can come before the first event.
+        var buttonEvents = connection is null ? null : XInputButtons.TryListen(connection);
         _settings = WindowSettings.Load(_options.SettingsPath);
         RaylibLog.Quiet();
         // Fonts rasterise while the window and its GL context come up.
@@ -84,7 +90,7 @@ public sealed class WindowHost
 
         string? statsPath = Environment.GetEnvironmentVariable("BALLFIT_FRAME_STATS");
         var renderer = new RaylibRenderer(_services, FontSet.Finish(fonts, _services.Log));
-        var host = new GameHost(_services, _options.Input ?? new RaylibInput(), renderer);
+        var host = new GameHost(_services, _options.Input ?? new RaylibInput(buttonEvents: buttonEvents), renderer);
         int exitCode = 0;
         try
         {

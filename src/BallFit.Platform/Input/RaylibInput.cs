@@ -8,7 +8,8 @@ namespace BallFit.Platform.Input;
 /// Mouse, wheel and keyboard of the raylib window. The pointer is given with its origin at the
 /// bottom-left, as the camera's screen conversions expect. A desktop has no touch screen: raylib
 /// reports the mouse as a touch point, and passing that on would make every drag a swipe, so no
-/// touches are reported.
+/// touches are reported. Buttons come from the X server's own events where those can be read (see
+/// <see cref="XInputButtons"/>), so that a fast click is not lost; raylib's button state otherwise.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -20,9 +21,18 @@ public sealed class RaylibInput : IInputSource
     };
 
     private readonly Rendering.Screen? _screen;
+    private readonly XInputButtons? _buttonEvents;
+    private readonly PointerButtonQueue _buttons = new();
+    private readonly Action<PointerButton, bool, Vector2> _onButtonEdge;
 
     /// <param name="screen">Kept at the window's size on every sample, when given.</param>
-    public RaylibInput(Rendering.Screen? screen = null) => _screen = screen;
+    /// <param name="buttonEvents">The button events to read instead of raylib's button state.</param>
+    public RaylibInput(Rendering.Screen? screen = null, XInputButtons? buttonEvents = null)
+    {
+        _screen = screen;
+        _buttonEvents = buttonEvents;
+        _onButtonEdge = QueueButtonEdge;
+    }
 
     public void Sample(InputState state)
     {
@@ -33,15 +43,33 @@ public sealed class RaylibInput : IInputSource
             _screen.Height = height;
         }
         state.PointerPosition = ToBottomLeft(Rl.GetMousePosition(), height);
-        state.PointerDown = Rl.IsMouseButtonPressed(MouseButton.Left);
-        state.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
-        state.PointerUp = Rl.IsMouseButtonReleased(MouseButton.Left);
-        state.SecondaryDown = Rl.IsMouseButtonPressed(MouseButton.Right);
+        if (_buttonEvents != null)
+        {
+            _buttonEvents.ReadInto(_onButtonEdge);
+            _buttons.ApplyTo(state);
+        }
+        else
+        {
+            state.PointerDown = Rl.IsMouseButtonPressed(MouseButton.Left);
+            state.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
+            state.PointerUp = Rl.IsMouseButtonReleased(MouseButton.Left);
+            state.SecondaryDown = Rl.IsMouseButtonPressed(MouseButton.Right);
+        }
         state.Wheel = Rl.GetMouseWheelMove();
         // The queue of presses, not the key states: a key pressed and released between two frames
         // (a quick tap on a slow frame) is still a press.
         for (var key = (KeyboardKey)Rl.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Rl.GetKeyPressed())
             if (s_keys.TryGetValue(key, out var ours)) state.KeysPressed.Add(ours);
+    }
+
+    /// <summary>A press counts over the window only; a release counts anywhere, as it ends a press that did.</summary>
+    private void QueueButtonEdge(PointerButton button, bool pressed, Vector2 onScreen)
+    {
+        var window = onScreen - Rl.GetWindowPosition();
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        var at = ToBottomLeft(window, height);
+        if (!pressed) _buttons.Release(button, at);
+        else if (window.X >= 0 && window.Y >= 0 && window.X < width && window.Y < height) _buttons.Press(button, at);
     }
 
     /// <summary>A raylib window position (origin top-left, y down) as ours (origin bottom-left, y up).</summary>

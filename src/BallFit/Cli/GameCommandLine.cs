@@ -42,7 +42,7 @@ public static class GameCommandLine
         var lang = new Option<string?>("--lang") { Description = "Language of the texts instead of the system's: en, uk or de." };
         lang.AcceptOnlyFromAmong("en", "uk", "de");
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames (default 3) in the window, write the last one to this PNG file, and exit." };
-        var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a rendering test scene (axes)." };
+        var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a test scene (axes, level, click)." };
         testScene.AcceptOnlyFromAmong(TestScenes.Names);
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the level given with --level; with --headless, exit 0 once it is complete (1 if not within 120 s of game time)." };
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };

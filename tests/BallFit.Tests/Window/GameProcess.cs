@@ -17,27 +17,28 @@ internal sealed class GameProcess : IDisposable
 
     public (int Code, string Out, string Err) Run(string display, params string[] args)
     {
+        using var game = Start(display, args);
+        return game.WaitForExit(TimeSpan.FromSeconds(90)) ?? throw new TimeoutException("The game did not exit within 90 s.");
+    }
+
+    /// <summary>Starts the game and leaves it running, for a test that plays it from outside.</summary>
+    public RunningGame Start(string display, params string[] args)
+    {
         string exe = Path.Combine(AppContext.BaseDirectory, "BallFit.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Path.Combine(Root, "data"));
+        psi.ArgumentList.Add(DataDirectory);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
         psi.Environment["HOME"] = Root;
         // The software renderer, whatever GPU the machine has, so pixels match everywhere.
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(90_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not exit within 90 s.");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        return new RunningGame(Process.Start(psi)!);
     }
+
+    public string DataDirectory => Path.Combine(Root, "data");
 
     public void WriteSettings(int width, int height)
     {
@@ -49,5 +50,33 @@ internal sealed class GameProcess : IDisposable
     {
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
+    }
+}
+
+/// <summary>A started game process with its output collected; disposing kills it if it still runs.</summary>
+internal sealed class RunningGame : IDisposable
+{
+    private readonly Task<string> _stdout, _stderr;
+
+    public RunningGame(Process process)
+    {
+        Process = process;
+        _stdout = process.StandardOutput.ReadToEndAsync();
+        _stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public Process Process { get; }
+
+    /// <summary>Exit code and output, or null if the game still runs after <paramref name="timeout"/>.</summary>
+    public (int Code, string Out, string Err)? WaitForExit(TimeSpan timeout)
+    {
+        if (!Process.WaitForExit(timeout)) return null;
+        return (Process.ExitCode, _stdout.Result, _stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+        Process.Dispose();
     }
 }

@@ -19,7 +19,7 @@ public sealed class XvfbDisplay : IDisposable
         }
         // Xvfb picks a free display itself and writes its number to the descriptor given: no guessing,
         // and stale lock files of killed servers do not get in the way.
-        var psi = new ProcessStartInfo("Xvfb", new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp" })
+        var psi = new ProcessStartInfo("Xvfb", new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp", "-noreset" })
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
