@@ -8,14 +8,7 @@ internal static class GameClips
 {
     public static void Assign(AudioControl audio, AudioSource levelMusic, AudioSource menuMusic)
     {
-        audio.pickObject = ClipLibrary.Pick;
-        audio.throwObject = ClipLibrary.Throw;
-        audio.onPoolObject = ClipLibrary.Pool;
-        audio.rotateObject = ClipLibrary.Rotate;
-        audio.knockWallObject = ClipLibrary.Knock;
-        audio.levelComplete = ClipLibrary.LevelComplete;
-        audio.idea = ClipLibrary.Idea;
-        audio.startLevel = ClipLibrary.StartLevel;
+        audio.UseSynthesisedClips();
         levelMusic.Clip = ClipLibrary.LevelMusic;
         menuMusic.Clip = ClipLibrary.MenuMusic;
     }

@@ -48,7 +48,7 @@ public class DeviceAudioTests
             {
                 var o = scene.CreateObject("AudioController");
                 music = o.AddComponent<AudioSource>();
-                music.Clip = ClipLibrary.MenuMusic;
+                music.Clip = ClipRegistryTests.Tone("menuMusic", 2f);
                 music.Loop = true;
                 sfx = o.AddComponent<AudioSource>();
             });
@@ -65,8 +65,8 @@ public class DeviceAudioTests
             music.Volume = 0.1f;
             Assert.Equal(0.1f, device.VolumeOf(music));
 
-            sfx.PlayOneShot(ClipLibrary.Pick);
-            sfx.PlayOneShot(ClipLibrary.Knock);
+            sfx.PlayOneShot(ClipRegistryTests.Tone("pick", 0.14f));
+            sfx.PlayOneShot(ClipRegistryTests.Tone("knock", 0.22f));
             Assert.Equal(2, device.OneShotsPlaying);
             // Well past the clips' length: both one-shots end and are released; the loop still plays.
             var until = DateTime.UtcNow.AddSeconds(3);

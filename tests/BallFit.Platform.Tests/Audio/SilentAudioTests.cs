@@ -16,16 +16,16 @@ public class SilentAudioTests
             var o = scene.CreateObject("AudioController");
             sfx = o.AddComponent<AudioSource>();
             music = o.AddComponent<AudioSource>();
-            music.Clip = ClipLibrary.LevelMusic;
+            music.Clip = ClipRegistryTests.Tone("levelMusic", 2f);
             music.Loop = true;
         });
         using var host = new HeadlessHost(catalog);
         host.LoadScene(0);
 
         sfx.Volume = 0.6f;
-        sfx.PlayOneShot(ClipLibrary.Pick);
+        sfx.PlayOneShot(ClipRegistryTests.Tone("pick", 0.1f));
         sfx.Volume = 0.2f;
-        sfx.PlayOneShot(ClipLibrary.Knock, 0.5f);
+        sfx.PlayOneShot(ClipRegistryTests.Tone("knock", 0.1f), 0.5f);
         Assert.Equal(new[] { ("pick", 0.6f), ("knock", 0.1f) },
             host.Audio.OneShots.Select(s => (s.Clip.Name, MathF.Round(s.Volume, 4))));
         Assert.All(host.Audio.OneShots, s => Assert.Same(sfx, s.Source));

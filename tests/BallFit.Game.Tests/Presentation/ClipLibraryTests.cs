@@ -1,6 +1,6 @@
-using BallFit.Platform.Audio;
+using BallFit.Game.Presentation;
 
-namespace BallFit.Platform.Tests.Audio;
+namespace BallFit.Game.Tests.Presentation;
 
 public class ClipLibraryTests
 {
