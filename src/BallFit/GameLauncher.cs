@@ -5,6 +5,7 @@ using BallFit.Game.Level.Bot;
 using BallFit.Game.Scenes;
 using BallFit.Game.State;
 using BallFit.Platform;
+using BallFit.Platform.Ads;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Device;
 using BallFit.Platform.Hosting;
@@ -32,6 +33,8 @@ public static class GameLauncher
         // A fresh run whose texts follow this device's language (which carries --lang), not the process locale.
         GameRun.StartFresh(device);
         // A rendering test scene stands alone; it needs none of the level data.
+        var settings = AppSettings.FromAssembly(typeof(GameLauncher).Assembly);
+        var videos = new RewardedVideoOptions { FailPlayback = options.VideosFail };
         var catalog = new SceneCatalog();
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
         string? RegisterLevels()
@@ -45,7 +48,7 @@ public static class GameLauncher
         if (!options.Headless)
         {
             using var deviceAudio = RaylibAudioBackend.CreateOrSilent(log);
-            var windowServices = new GameServices(store, device, deviceAudio, catalog);
+            var windowServices = new GameServices(store, device, deviceAudio, catalog, settings, videos);
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
             var windowOptions = new WindowHostOptions
             {
@@ -61,7 +64,7 @@ public static class GameLauncher
             return 1;
         }
         using var audio = new SilentAudioBackend();
-        var services = new GameServices(store, device, audio, catalog);
+        var services = new GameServices(store, device, audio, catalog, settings, videos);
         if (options.Autoplay) return Autoplay(services, startIndex, output, error);
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
         services.Scenes.LoadScene(startIndex);

@@ -27,6 +27,10 @@ public sealed class AudioSource : Component
 
     public void Stop() => Services.Audio.Stop(this);
 
+    public void Pause() => Services.Audio.Pause(this);
+
+    public void UnPause() => Services.Audio.UnPause(this);
+
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Services.Audio.PlayOneShot(this, clip, volumeScale);
 
     protected internal override void OnStart()

@@ -6,6 +6,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>Starts (or restarts) the source's clip.</summary>
     void Play(AudioSource source);
     void Stop(AudioSource source);
+    /// <summary>Holds the source's clip where it is; <see cref="UnPause"/> goes on from there. A paused source is not playing.</summary>
+    void Pause(AudioSource source);
+    void UnPause(AudioSource source);
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
     /// <summary>Applies a change of the source's volume to what is playing.</summary>
     void VolumeChanged(AudioSource source);

@@ -105,6 +105,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Release(voice);
     }
 
+    public void Pause(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out var voice)) return;
+        if (voice.Streaming) Rl.PauseAudioStream(voice.Stream);
+        else Rl.PauseSound(voice.Sound);
+    }
+
+    public void UnPause(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out var voice)) return;
+        if (voice.Streaming) Rl.ResumeAudioStream(voice.Stream);
+        else Rl.ResumeSound(voice.Sound);
+    }
+
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         var alias = Rl.LoadSoundAlias(SoundOf(clip));

@@ -4,12 +4,14 @@ namespace BallFit.Platform.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly HashSet<AudioSource> _playing = new();
+    private readonly HashSet<AudioSource> _paused = new();
     private readonly Dictionary<AudioSource, float> _volumes = new();
 
     public List<(AudioSource Source, AudioClip Clip, float Volume)> OneShots { get; } = new();
 
     public void Play(AudioSource source)
     {
+        _paused.Remove(source);
         if (source.Clip != null) _playing.Add(source);
         _volumes[source] = source.Volume;
     }
@@ -17,20 +19,32 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>The volume last applied to the source's playing clip.</summary>
     public float VolumeOf(AudioSource source) => _volumes.TryGetValue(source, out var v) ? v : source.Volume;
 
-    public void Stop(AudioSource source) => _playing.Remove(source);
+    public void Stop(AudioSource source)
+    {
+        _playing.Remove(source);
+        _paused.Remove(source);
+    }
+
+    public void Pause(AudioSource source)
+    {
+        if (_playing.Contains(source)) _paused.Add(source);
+    }
+
+    public void UnPause(AudioSource source) => _paused.Remove(source);
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
         OneShots.Add((source, clip, source.Volume * volumeScale));
 
     public void VolumeChanged(AudioSource source) => _volumes[source] = source.Volume;
 
-    public bool IsPlaying(AudioSource source) => _playing.Contains(source);
+    public bool IsPlaying(AudioSource source) => _playing.Contains(source) && !_paused.Contains(source);
 
     public void Update() { }
 
     public void Dispose()
     {
         _playing.Clear();
+        _paused.Clear();
         _volumes.Clear();
     }
 }

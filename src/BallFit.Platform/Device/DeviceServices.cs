@@ -82,16 +82,34 @@ public sealed class DeviceServices
 
     private void OpenWithDesktop(string url)
     {
-        // The link goes to xdg-open as one argument: no shell ever sees it.
+        // The link goes to xdg-open as one argument: no shell ever sees it. Whether a program took the
+        // link is only known when xdg-open exits; the game does not wait for that.
         try
         {
             var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             info.ArgumentList.Add(url);
-            using var process = Process.Start(info);
+            var process = Process.Start(info);
+            if (process == null) return;
+            _ = WatchOpener(process, url);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning($"Could not open {url}: {e.Message}");
+        }
+    }
+
+    private async Task WatchOpener(Process process, string url)
+    {
+        using (process)
+        {
+            // Drain the pipes so a talkative handler never blocks on them.
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            string why = (await error.ConfigureAwait(false)).Trim();
+            await output.ConfigureAwait(false);
+            if (process.ExitCode != 0)
+                Log.Warning($"No program opened {url} (xdg-open exited with {process.ExitCode}{(why.Length > 0 ? ": " + why : "")}).");
         }
     }
 }

@@ -1,6 +1,9 @@
 namespace BallFit.Platform.Device;
 
-/// <summary>The game's log: information and warnings, written to stderr and kept for inspection.</summary>
+/// <summary>
+/// The game's log: information and warnings, written to stderr and kept for inspection. A line may come
+/// from a worker (a link opener that failed), so writes are serialised.
+/// </summary>
 public sealed class GameLog
 {
     private readonly TextWriter? _writer;
@@ -9,7 +12,10 @@ public sealed class GameLog
     public GameLog(TextWriter? writer) => _writer = writer;
 
     /// <summary>Every line written in this run, with its level prefix ("info: ", "warning: ").</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
 
     public void Info(string message) => Write("info: " + message);
 
@@ -17,7 +23,10 @@ public sealed class GameLog
 
     private void Write(string line)
     {
-        _lines.Add(line);
-        _writer?.WriteLine(line);
+        lock (_lines)
+        {
+            _lines.Add(line);
+            _writer?.WriteLine(line);
+        }
     }
 }

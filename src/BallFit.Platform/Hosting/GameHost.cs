@@ -46,6 +46,8 @@ public sealed class GameHost
         // 4. Input, once.
         Services.Input.BeginFrame();
         _input.Sample(Services.Input);
+        // A video on screen takes the frame's input; its notices go out with the rest of the queue.
+        Services.Videos.Update(Services.Input, Services.Screen);
         Services.MainThread.RunPending();
 
         // 5. Per-frame handlers in hierarchy order.

@@ -1,3 +1,4 @@
+using BallFit.Platform.Ads;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Device;
 using BallFit.Platform.Input;
@@ -10,12 +11,15 @@ namespace BallFit.Platform;
 /// <summary>The platform services one run of the game shares across its scenes.</summary>
 public sealed class GameServices
 {
-    public GameServices(PreferenceStore store, DeviceServices device, IAudioBackend audio, SceneCatalog catalog)
+    public GameServices(PreferenceStore store, DeviceServices device, IAudioBackend audio, SceneCatalog catalog,
+        Hosting.AppSettings? settings = null, RewardedVideoOptions? videos = null)
     {
         Store = store;
         Device = device;
         Audio = audio;
+        Settings = settings ?? Hosting.AppSettings.None;
         Scenes = new SceneManager(this, catalog);
+        Videos = new RewardedVideoService(Clock, () => device.InternetReachability, MainThread, videos);
     }
 
     public Hosting.GameClock Clock { get; } = new();
@@ -26,6 +30,8 @@ public sealed class GameServices
     public GameLog Log => Device.Log;
     public IAudioBackend Audio { get; }
     public SceneManager Scenes { get; }
+    public Hosting.AppSettings Settings { get; }
+    public RewardedVideoService Videos { get; }
 
     /// <summary>Work handed in from outside a component's turn (SDK notices); run at one fixed point of the frame.</summary>
     public Hosting.MainThreadQueue MainThread { get; } = new();

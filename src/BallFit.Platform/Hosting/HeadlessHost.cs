@@ -1,4 +1,5 @@
 using System.Globalization;
+using BallFit.Platform.Ads;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Device;
 using BallFit.Platform.Input;
@@ -23,9 +24,10 @@ public sealed class HeadlessHost : IDisposable
         DataDirectory = directory;
         Log = new GameLog(options.LogWriter);
         Store = PreferenceStore.Open(directory, Log.Warning);
-        Device = new DeviceServices(Log, options.Language, options.Culture, options.Now, () => options.Reachability, _ => { });
+        Reachability = options.Reachability;
+        Device = new DeviceServices(Log, options.Language, options.Culture, options.Now, () => Reachability, _ => { });
         Audio = new SilentAudioBackend();
-        Services = new GameServices(Store, Device, Audio, catalog);
+        Services = new GameServices(Store, Device, Audio, catalog, options.Settings, options.Videos);
         Services.Screen.Width = options.ScreenWidth;
         Services.Screen.Height = options.ScreenHeight;
         Input = new ScriptedInput();
@@ -41,6 +43,9 @@ public sealed class HeadlessHost : IDisposable
     public GameLog Log { get; }
     public string DataDirectory { get; }
     public float FrameTime { get; set; }
+
+    /// <summary>What the device reports about the network; a test may change it mid-run.</summary>
+    public Reachability Reachability { get; set; }
 
     public Scene Scene => Services.Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded yet.");
 
@@ -106,4 +111,6 @@ public sealed class HeadlessOptions
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 800;
     public TextWriter? LogWriter { get; init; }
+    public AppSettings Settings { get; init; } = AppSettings.None;
+    public RewardedVideoOptions? Videos { get; init; }
 }

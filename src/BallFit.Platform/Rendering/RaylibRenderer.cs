@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private static readonly Comparison<(float Depth, int Order, MeshRenderer Renderer)> s_nearFirst =
         (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
     private readonly UiPainter _ui;
+    private readonly VideoOverlayPainter _video;
     private float _gloss = -1, _unlit = -1;
     private string? _capturePath;
 
@@ -46,6 +47,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _footprint = MakeFootprintTexture();
         _ui = new UiPainter(services, fonts, this);
+        _video = new VideoOverlayPainter(fonts);
         Fonts = fonts;
         Upload(Mesh.Plane(1, 1));
     }
@@ -64,6 +66,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rl.ClearBackground(ToRl(camera?.Background ?? new Color(0.1f, 0.1f, 0.12f)));
         if (camera != null) Draw3D(scene, camera);
         _ui.Paint(scene);
+        if (_services.Videos.Overlay is { } video) _video.Paint(video, _services.Screen);
         if (_capturePath != null)
         {
             Rlgl.DrawRenderBatchActive();

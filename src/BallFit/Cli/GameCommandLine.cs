@@ -47,10 +47,11 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the level given with --level; with --headless, exit 0 once it is complete (1 if not within 120 s of game time)." };
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
+        var adsFail = new Option<bool>("--ads-fail") { Description = "Every rewarded video breaks off with a playback error." };
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, autoplay, headless, frames, dataDir, lang, offline, online, screenshot, testScene,
+            level, autoplay, headless, frames, dataDir, lang, offline, online, adsFail, screenshot, testScene,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
@@ -74,6 +75,7 @@ public static class GameCommandLine
                 ScreenshotPath = parse.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
                 TestScene = parse.GetValue(testScene),
                 Autoplay = parse.GetValue(autoplay),
+                VideosFail = parse.GetValue(adsFail),
             };
             return GameLauncher.Run(options, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);
         });
