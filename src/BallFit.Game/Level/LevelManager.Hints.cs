@@ -1,5 +1,6 @@
 using BallFit.Game.Board;
 using BallFit.Game.Menus;
+using BallFit.Game.State;
 using BallFit.Platform.Device;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
@@ -68,13 +69,35 @@ public sealed partial class LevelManager
         if (!isInternetConnected) ButtonOpenLevels.SetActive(false);
     }
 
+    /// <summary>Records whether the device is online; online, (re)initialises the video service.</summary>
     public void CheckInternetConnection()
     {
         isInternetConnected = Services.Device.InternetReachability != Reachability.NotReachable;
+        if (isInternetConnected) Services.Videos.Initialize(gameId, Services.Settings.AdsTestMode);
     }
 
-    /// <summary>Whether a rewarded video is ready; no video service is wired into this build yet.</summary>
-    private bool IsPlacementReady() => false;
+    private bool IsPlacementReady() => Services.Videos.IsReady(myPlacementId);
+
+    /// <summary>The store page where the game is rated: the link's prefix and the app's package id.</summary>
+    public string StoreLink => "market://details?id=" + Services.Settings.StorePackageId;
+
+    /// <summary>The rating offer taken: the store page opens, the offer is never made again, and five hints follow.</summary>
+    public void StoreRated()
+    {
+        Services.Device.OpenLink(StoreLink);
+        TipSwitcher.isStoreRated = true;
+        Services.Store.SetInt(PrefKeys.IsStoreRated, 1);
+        StartTask(AddTipsAfterTime(15f));
+        SetingTipButtons();
+    }
+
+    /// <summary>The rating reward, paid later; a scene left before then takes the grant with it.</summary>
+    public IEnumerator<Wait> AddTipsAfterTime(float time)
+    {
+        yield return Wait.ForSeconds(time);
+        TipSwitcher.tipsNo = 5;
+        Services.Store.SetInt(PrefKeys.TipsNo, 5);
+    }
 
     /// <summary>The level scenes' periodic refresh of the hint button.</summary>
     public IEnumerator<Wait> CheckInternetAndSetButtonsAfterTime(float time)

@@ -21,8 +21,6 @@ namespace BallFit.Game.Level;
 /// </summary>
 public sealed partial class LevelManager : Component
 {
-    /// <summary>The advertising game identifier, an app setting.</summary>
-    private readonly string gameId = "5187342";
     public string myPlacementId = "rewardedVideo";
 
     public SceneObject TipStorePanel = null!;
@@ -68,7 +66,8 @@ public sealed partial class LevelManager : Component
     /// <summary>Pending hides by panel, so that showing a panel again can call them off.</summary>
     private readonly Dictionary<SceneObject, List<FrameTask>> _pendingHides = new();
 
-    public string GameId => gameId;
+    /// <summary>The video network's game identifier, an app setting.</summary>
+    private string gameId => Services.Settings.AdsGameId;
 
     private int BuildIndex => Services.Scenes.ActiveBuildIndex;
 
@@ -207,6 +206,19 @@ public sealed partial class LevelManager : Component
     {
         yield return Wait.ForSeconds(time);
         go.SetActive(false);
+    }
+
+    /// <summary>Holds the scene's music while a video plays over it.</summary>
+    public void PauseMusic()
+    {
+        MAudioSource?.Pause();
+        MenuAudioSource?.Pause();
+    }
+
+    public void UnPauseMusic()
+    {
+        MAudioSource?.UnPause();
+        MenuAudioSource?.UnPause();
     }
 
     public void ExitApplication() => Services.Device.Quit();

@@ -102,11 +102,16 @@ internal static class LevelUi
         var at = new Vector2(-24, -24);
         var size = new Vector2(170, 84);
 
-        var tip = Button(scene, "ButtonTip", canvas, TopRight, at, size, Sprites.Hint).SceneObject;
+        // The direct hint, once the explanation has been passed.
+        var tip = Button(scene, "ButtonTip", canvas, TopRight, at, size, Sprites.Hint, onClick: () => controller.OnTipWithDelay(DirectTipDelay)).SceneObject;
         var tipsNo = Label(scene, "TipsNoText", tip, "3", 34f, Right, new Vector2(-20, 0), new Vector2(60, 60));
         controller.ButtonTip = tip;
 
-        var tipPanel = Button(scene, "ButtonTipPanel", canvas, TopRight, at, size, Sprites.Hint).SceneObject;
+        // The first hint explains itself; its OK pays the hint once the panel has closed.
+        var (explain, _) = ChoicePanel(scene, canvas, controller, "TipPanel",
+            "NEED A HINT?\nThere is only one solution for the Level, so all the puzzles you have already set will be replaced to the right positions. Also, one random puzzle will be placed.",
+            ("OK", () => controller.OnTipWithDelay(PanelTipDelay)), ("Cancel", null));
+        var tipPanel = Button(scene, "ButtonTipPanel", canvas, TopRight, at, size, Sprites.Hint, onClick: () => controller.ShowPanel(explain)).SceneObject;
         var tipsNo1 = Label(scene, "TipsNoText1", tipPanel, "3", 34f, Right, new Vector2(-20, 0), new Vector2(60, 60));
         // The hint count sits on the canvas and writes itself on both labels.
         var counter = canvas.AddComponent<TipSwitcher>();
@@ -114,19 +119,64 @@ internal static class LevelUi
         counter.TipsNoText1 = tipsNo1;
         controller.ButtonTipPanel = tipPanel;
 
-        var ads = Button(scene, "ButtonTipAds", canvas, TopRight, at, size, Sprites.Hint).SceneObject;
+        // A video for a hint: the watch button is an ad button, clickable once a video is ready.
+        var (videoOffer, answers) = ChoicePanel(scene, canvas, controller, "TipAdsPanel",
+            "Need any hints ?\nYou can earn hints by watching video ads", ("Watch video & Get a Hint", null), ("Cancel", null));
+        var watch = answers[0];
+        watch.Interactable = false;
+        watch.SceneObject.AddComponent<RewardedAdsButton>().Controller = controller.SceneObject;
+        var ads = Button(scene, "ButtonTipAds", canvas, TopRight, at, size, Sprites.Hint, onClick: () => controller.ShowPanel(videoOffer)).SceneObject;
         Element(scene, "TipsAdsImg", ads, Right, new Vector2(-20, 0), new Vector2(50, 50)).AddComponent(new Image(Sprites.Video, Text));
         controller.ButtonTipAds = ads;
 
-        var store = Button(scene, "ButtonTipStore", canvas, TopRight, at, size, Sprites.Hint).SceneObject;
+        var (rating, _) = ChoicePanel(scene, canvas, controller, "TipStorePanel",
+            "Need any hints ?\nRate 5 stars - Get 5 hints!", ("Rate 5 stars & Get 5 Hints", controller.StoreRated), ("No, Thanks", null));
+        controller.TipStorePanel = rating;
+        var store = Button(scene, "ButtonTipStore", canvas, TopRight, at, size, Sprites.Hint, onClick: () => controller.ShowPanel(rating)).SceneObject;
         Element(scene, "TipsStoreImg", store, Right, new Vector2(-20, 0), new Vector2(50, 50)).AddComponent(new Image(Sprites.Star, Accent));
         controller.ButtonTipStore = store;
 
-        var offline = Button(scene, "ButtonTipNoInternet", canvas, TopRight, at, size, Sprites.NoInternet).SceneObject;
+        var (noInternet, _) = ChoicePanel(scene, canvas, controller, "NoInternetPanel",
+            "NO INTERNET\nYou need the Internet access to get some extra hints", ("OK", null));
+        var offline = Button(scene, "ButtonTipNoInternet", canvas, TopRight, at, size, Sprites.NoInternet, onClick: () => controller.ShowPanel(noInternet)).SceneObject;
         Label(scene, "TipsNoInternetText", offline, "0", 34f, Right, new Vector2(-20, 0), new Vector2(60, 60));
         controller.ButtonTipNoInternet = offline;
 
         // The hint button decision shows one of them once the controller has started.
         foreach (var b in new[] { tip, tipPanel, ads, store, offline }) b.SetActive(false);
+    }
+
+    /// <summary>Seconds from a click on the direct hint button to the hint's moves.</summary>
+    private const float DirectTipDelay = 0.3f;
+
+    /// <summary>From the explanation's OK: the panel closes first.</summary>
+    private const float PanelTipDelay = 1f;
+
+    /// <summary>
+    /// A message with its answers side by side, the first one accented, and a close button. Every answer
+    /// runs its action (if any) and then closes the panel.
+    /// </summary>
+    private static (SceneObject Panel, Button[] Answers) ChoicePanel(Scene scene, SceneObject canvas, LevelManager controller,
+        string name, string message, params (string Caption, Action? Then)[] answers)
+    {
+        var (panel, box) = Panel(scene, name, canvas, new Vector2(720, 400));
+        var text = Label(scene, name + "Text", box, message, 32f, Top, new Vector2(0, -36), new Vector2(640, 210));
+        text.SceneObject.AddComponent<Translate>();
+        var buttons = new Button[answers.Length];
+        float width = answers.Length > 1 ? 300f : 240f, gap = 24f;
+        float left = -(answers.Length * width + (answers.Length - 1) * gap) / 2 + width / 2;
+        for (int i = 0; i < answers.Length; i++)
+        {
+            var (caption, then) = answers[i];
+            buttons[i] = Button(scene, name + "Answer" + i, box, new Vector2(0.5f, 0), new Vector2(left + i * (width + gap), 36),
+                new Vector2(width, 80), caption: caption, face: i == 0 ? Accent : null, onClick: () =>
+                {
+                    then?.Invoke();
+                    controller.HidePanel(panel);
+                });
+        }
+        Button(scene, name + "Close", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close,
+            onClick: () => controller.HidePanel(panel));
+        return (panel, buttons);
     }
 }

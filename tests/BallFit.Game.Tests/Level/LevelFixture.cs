@@ -2,6 +2,8 @@ using BallFit.Game.Level;
 using BallFit.Game.Level.Bot;
 using BallFit.Game.Scenes;
 using BallFit.Game.State;
+using BallFit.Platform.Ads;
+using BallFit.Platform.Device;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Scenes;
 using BallFit.Puzzle.Levels;
@@ -17,9 +19,18 @@ internal sealed class LevelFixture : IDisposable
     private static readonly Lazy<LevelSet> s_levels = new(() => LevelSet.Load(LevelSet.FindDefaultFile()
         ?? throw new FileNotFoundException("levels/levels.json was not found above the test folder.")));
 
-    public LevelFixture(string? dataDirectory = null)
+    /// <summary>App settings a video service accepts.</summary>
+    public static readonly AppSettings Settings = new("1234567", true, "org.example.ballfit");
+
+    public LevelFixture(string? dataDirectory = null, bool online = false, RewardedVideoOptions? videos = null)
     {
-        Host = new HeadlessHost(GameScenes.Create(Levels), new HeadlessOptions { DataDirectory = dataDirectory });
+        Host = new HeadlessHost(GameScenes.Create(Levels), new HeadlessOptions
+        {
+            DataDirectory = dataDirectory,
+            Reachability = online ? Reachability.ReachableViaLocalAreaNetwork : Reachability.NotReachable,
+            Settings = Settings,
+            Videos = videos,
+        });
         GameRun.StartFresh(Host.Device);
     }
 
@@ -32,6 +43,15 @@ internal sealed class LevelFixture : IDisposable
     public LevelManager Controller => Scene.Find("Controller")!.GetComponent<LevelManager>()!;
 
     public SceneObject Piece(string name) => Controller.allPuzzles.Single(p => p.Name == name);
+
+    /// <summary>An object by name, shown or hidden (panels wait hidden until they are opened).</summary>
+    public SceneObject Any(string name)
+    {
+        static SceneObject? In(SceneObject o, string name) =>
+            o.Name == name ? o : o.Children.Select(c => In(c, name)).FirstOrDefault(f => f != null);
+        return Scene.Roots.Select(r => In(r, name)).FirstOrDefault(f => f != null)
+            ?? throw new InvalidOperationException($"The scene has no object named {name}.");
+    }
 
     public Scene Open(int buildIndex) => Host.LoadScene(buildIndex);
 

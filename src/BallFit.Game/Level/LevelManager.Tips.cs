@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using BallFit.Game.Board;
+using BallFit.Game.Menus;
+using BallFit.Game.State;
+using BallFit.Platform.Device;
+using BallFit.Platform.Rendering;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Tasks;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Level;
+
+// Hints: every piece on the board glides to its place in the solution, and one free piece is flown into its own.
+public sealed partial class LevelManager
+{
+    /// <summary>Height at which the hint carries a free piece over its place.</summary>
+    public const float TipCarryHeight = BoardDimensions.LiftHeight;
+    private const float TipGlide = 0.15f;
+    private const float TipTurn = 0.1f;
+
+    /// <summary>A hint paid from the counter (the hint button, or the explanation panel's OK).</summary>
+    public void OnTipWithDelay(float time)
+    {
+        MinusTip();
+        StartTask(DelayTimeTip(time));
+        OnceWatched.onceWatchedTipPanel = true;
+        Services.Store.SetInt(PrefKeys.OnceWatchedTipPanel, 1);
+        SetingTipButtons();
+        ActivatePuzzlesAndButtons();
+    }
+
+    /// <summary>A hint paid by a video watched to the end: the counter stays as it is.</summary>
+    public void OnTip()
+    {
+        StartTask(DelayTimeTip(0.3f));
+        ActivatePuzzlesAndButtons();
+        SetingTipButtons();
+    }
+
+    /// <summary>Takes one hint off the counter, which may go below zero, and shows and stores it.</summary>
+    public void MinusTip()
+    {
+        TipSwitcher.tipsNo--;
+        string text = TipSwitcher.tipsNo.ToString(CultureInfo.InvariantCulture);
+        if (ButtonTip?.FindChild("TipsNoText")?.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = text;
+        Services.Store.SetInt(PrefKeys.TipsNo, TipSwitcher.tipsNo);
+    }
+
+    public IEnumerator<Wait> DelayTimeTip(float time)
+    {
+        yield return Wait.ForSeconds(time);
+        foreach (var piece in usedPuzzles.ToArray()) StartTask(ReturnToRightPos(piece));
+        if (freePuzzles.Count > 0)
+        {
+            var piece = freePuzzles[DeviceServices.NewRandom().Next(freePuzzles.Count)];
+            StartTask(ReturnToRightPosAfterTime(1f, piece));
+            if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.idea);
+        }
+    }
+
+    /// <summary>A piece on the board turns to its solution rotation at once and glides to its place.</summary>
+    public IEnumerator<Wait> ReturnToRightPos(SceneObject piece)
+    {
+        var tip = piece.GetComponent<TipHelper>()!;
+        var t = piece.Transform;
+        while (!Geometry.Equal(t.Position, tip.rightpos))
+        {
+            t.EulerAngles = tip.rightrotation;
+            t.Position = Vector3.Lerp(t.Position, tip.rightpos, TipGlide);
+            yield return Wait.NextFrame;
+        }
+        piece.GetComponent<DragObject>()!.prevrotation = t.EulerAngles;
+    }
+
+    /// <summary>The free piece rises, hangs, glides over its place, turns and sinks into its holes.</summary>
+    public IEnumerator<Wait> ReturnToRightPosAfterTime(float time, SceneObject piece)
+    {
+        var tip = piece.GetComponent<TipHelper>()!;
+        var drag = piece.GetComponent<DragObject>()!;
+        var t = piece.Transform;
+        yield return Wait.ForSeconds(time);
+
+        // A held piece is let go first: the pointer must not pull it back while the hint carries it.
+        if (DragObject.isActive == piece) Release(drag);
+        t.Position = new Vector3(t.Position.X, TipCarryHeight, t.Position.Z);
+        foreach (var ball in piece.Children)
+            if (ball.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = drag.ActiveMaterial;
+        yield return Wait.ForSeconds(0.5f);
+
+        var over = new Vector3(tip.rightpos.X, TipCarryHeight, tip.rightpos.Z);
+        while (!Geometry.Equal(t.Position, over))
+        {
+            t.Position = Vector3.Lerp(t.Position, over, TipGlide);
+            yield return Wait.NextFrame;
+        }
+        yield return Wait.ForSeconds(0.1f);
+
+        var turn = StartTask(RotateToRightRotation(piece));
+        yield return Wait.ForSeconds(1f);
+        // The turn has had its second: whatever it reached, the piece takes its rotation now, and the
+        // turn stops, so that no rounding in the angles keeps it turning the piece after it has landed.
+        turn.Stop();
+        t.EulerAngles = tip.rightrotation;
+
+        while (!Geometry.Equal(t.Position, tip.rightpos))
+        {
+            t.Position = Vector3.Lerp(t.Position, tip.rightpos, TipGlide);
+            yield return Wait.NextFrame;
+        }
+        drag.prevrotation = t.EulerAngles;
+        // Picked up again while it flew, it is let go where it landed.
+        if (DragObject.isActive == piece) Release(drag);
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The free piece's turn towards its solution angles, each angle on its own, without wrapping at 360.</summary>
+    public IEnumerator<Wait> RotateToRightRotation(SceneObject piece)
+    {
+        var tip = piece.GetComponent<TipHelper>()!;
+        var t = piece.Transform;
+        while (!Geometry.Equal(t.EulerAngles, tip.rightrotation))
+        {
+            t.EulerAngles = Vector3.Lerp(t.EulerAngles, tip.rightrotation, TipTurn);
+            yield return Wait.NextFrame;
+        }
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The held piece is no longer held: no drag, no flip button, the other pieces free again.</summary>
+    private void Release(DragObject drag)
+    {
+        DragObject.isActive = null;
+        drag.isPicked = false;
+        DeActivateJoistic();
+        ActivatePuzzlesAndButtons();
+    }
+}

@@ -1,0 +1,99 @@
+using BallFit.Game.Level;
+using BallFit.Game.State;
+using BallFit.Platform.Ads;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Menus;
+
+/// <summary>
+/// An ad button: a click shows a rewarded video. Watched to the end, it pays one hint in a level scene;
+/// in a menu it opens five more levels and restarts from the start page on the group of the last
+/// open level. The music holds while the video plays.
+/// </summary>
+public sealed class RewardedAdsButton : Component, IRewardedVideoListener
+{
+    /// <summary>The controller; found by name when first needed if the scene leaves it empty.</summary>
+    public SceneObject? Controller;
+
+    /// <summary>The level select's six group pages; shown before a menu video so every level button evaluates itself.</summary>
+    public SceneObject? Levels1, Levels2, Levels3, Levels4, Levels5, Levels6;
+
+    public Button? myButton;
+    public string myPlacementId = "rewardedVideo";
+
+    /// <summary>
+    /// The menu reward's own part, bound by the level select: opens the five levels after the last open
+    /// one and returns the last open level as it was before.
+    /// </summary>
+    public Func<int>? OpenLevels;
+
+    private string gameId => Services.Settings.AdsGameId;
+
+    private RewardedVideoService Videos => Services.Videos;
+
+    private bool InMenu => !SceneNumbers.IsLevelScene(Services.Scenes.ActiveBuildIndex);
+
+    protected override void OnStart()
+    {
+        myButton = SceneObject.GetComponent<Button>();
+        myButton?.OnClick.AddListener(ShowRewardedVideo);
+        Videos.AddListener(this);
+        Videos.Initialize(gameId, Services.Settings.AdsTestMode);
+    }
+
+    // A button gone with its scene hears nothing more: a video finished later is rewarded by no one twice.
+    protected override void OnDestroy() => Videos.RemoveListener(this);
+
+    public void ShowRewardedVideo()
+    {
+        if (InMenu)
+            foreach (var page in Pages) page?.SetActive(true);
+        Videos.Show(myPlacementId);
+    }
+
+    private SceneObject?[] Pages => [Levels1, Levels2, Levels3, Levels4, Levels5, Levels6];
+
+    public void OnVideoReady(string placementId)
+    {
+        if (placementId != myPlacementId) return;
+        if (myButton != null) myButton.Interactable = true;
+        LevelManager.isInternetConnected = true;
+    }
+
+    public void OnVideoStart(string placementId) => FindController()?.PauseMusic();
+
+    public void OnVideoError(string message) { }
+
+    public void OnVideoFinish(string placementId, ShowResult result)
+    {
+        FindController()?.UnPauseMusic();
+        switch (result)
+        {
+            case ShowResult.Failed:
+                Services.Log.Warning("The ad did not finish due to an error.");
+                return;
+            case ShowResult.Skipped:
+                return;
+        }
+        if (InMenu)
+        {
+            int lastOpened = OpenLevels?.Invoke() ?? 0;
+            Services.Store.SetInt(PrefKeys.Lg, GroupPage(lastOpened));
+            Services.Scenes.LoadScene(SceneNumbers.StartPage);
+        }
+        else
+        {
+            FindController()?.OnTip();
+        }
+    }
+
+    /// <summary>The level select page (0 to 5) of the group that holds the level.</summary>
+    public static int GroupPage(int levelNumber) => levelNumber <= 20 ? 0 : Math.Min(5, (levelNumber - 1) / 20);
+
+    private LevelManager? FindController()
+    {
+        Controller ??= Scene.Find("Controller");
+        return Controller?.GetComponent<LevelManager>();
+    }
+}

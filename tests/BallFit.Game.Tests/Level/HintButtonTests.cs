@@ -1,0 +1,69 @@
+using BallFit.Game.Board;
+using BallFit.Game.Level;
+using BallFit.Game.Menus;
+using BallFit.Platform.Ads;
+
+namespace BallFit.Game.Tests.Level;
+
+[Collection("GameStatics")]
+public sealed class HintButtonTests
+{
+    private const int BuildIndex = 9;
+
+    // counter, explanation seen, online, video ready, rated, board full -> the one button shown ("" for none)
+    [Theory]
+    [InlineData(1, false, false, false, false, false, "ButtonTipPanel")]
+    [InlineData(3, false, true, true, true, false, "ButtonTipPanel")]
+    [InlineData(1, true, false, false, false, false, "ButtonTip")]
+    [InlineData(2, true, true, true, false, false, "ButtonTip")]
+    [InlineData(0, false, true, true, false, false, "ButtonTipAds")]
+    [InlineData(0, true, true, false, false, false, "")]
+    [InlineData(-9, true, true, true, false, false, "ButtonTipAds")]
+    [InlineData(-10, true, true, true, false, false, "ButtonTipStore")]
+    [InlineData(-10, true, true, false, false, false, "ButtonTipStore")]
+    [InlineData(-10, true, true, true, true, false, "ButtonTipAds")]
+    [InlineData(-11, true, true, false, true, false, "")]
+    [InlineData(0, true, false, false, false, false, "ButtonTipNoInternet")]
+    [InlineData(-12, false, false, false, true, false, "ButtonTipNoInternet")]
+    [InlineData(2, true, true, true, false, true, "")]
+    [InlineData(-10, true, true, true, false, true, "")]
+    [InlineData(0, false, false, false, false, true, "")]
+    public void One_hint_button_at_most_follows_the_counter_the_connection_the_video_and_the_rating(
+        int counter, bool explained, bool online, bool videoReady, bool rated, bool boardFull, string shown)
+    {
+        // A video that has not loaded yet stands for one that is not ready.
+        using var game = new LevelFixture(online: online, videos: new RewardedVideoOptions { LoadSeconds = videoReady ? 0.2f : 1000f });
+        TipSwitcher.tipsNo = counter;
+        OnceWatched.onceWatchedTipPanel = explained;
+        TipSwitcher.isStoreRated = rated;
+        game.Open(BuildIndex);
+        var c = game.Controller;
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(videoReady, game.Host.Services.Videos.IsReady(c.myPlacementId));
+
+        if (boardFull) Score.score[BuildIndex] = Score.FullBoard;
+        c.SetingTipButtons();
+        var visible = new[] { c.ButtonTip, c.ButtonTipPanel, c.ButtonTipAds, c.ButtonTipStore, c.ButtonTipNoInternet }
+            .Where(b => b.ActiveSelf).Select(b => b.Name);
+        Assert.Equal(shown == "" ? [] : new[] { shown }, visible);
+        Assert.Equal(online, LevelManager.isInternetConnected);
+    }
+
+    [Fact]
+    public void The_video_offer_appears_on_the_periodic_refresh_once_a_video_has_loaded_and_goes_when_the_network_does()
+    {
+        using var game = new LevelFixture(online: true, videos: new RewardedVideoOptions { LoadSeconds = 3f });
+        TipSwitcher.tipsNo = 0;
+        game.Open(BuildIndex);
+        var c = game.Controller;
+        game.Host.StepSeconds(2.5f);
+        Assert.False(c.ButtonTipAds.ActiveSelf);
+        // Loaded at 3 s, seen by the refresh at 4 s.
+        game.Host.StepSeconds(2f);
+        Assert.True(c.ButtonTipAds.ActiveSelf);
+        game.Host.Reachability = Platform.Device.Reachability.NotReachable;
+        game.Host.StepSeconds(2.1f);
+        Assert.False(c.ButtonTipAds.ActiveSelf);
+        Assert.True(c.ButtonTipNoInternet.ActiveSelf);
+    }
+}
