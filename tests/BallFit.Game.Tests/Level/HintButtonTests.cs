@@ -5,7 +5,6 @@ using BallFit.Platform.Ads;
 
 namespace BallFit.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class HintButtonTests
 {
     private const int BuildIndex = 9;

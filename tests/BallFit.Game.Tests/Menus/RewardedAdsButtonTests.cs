@@ -9,7 +9,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Menus;
 
-[Collection("GameStatics")]
 public sealed class RewardedAdsButtonTests
 {
     private const int BuildIndex = 8;
