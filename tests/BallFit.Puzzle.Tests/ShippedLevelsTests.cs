@@ -22,33 +22,47 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
-    public void Groups_get_harder_by_median_search_work_and_pieces_to_place()
+    public void The_player_meets_the_levels_from_easiest_to_hardest()
     {
-        var reports = Shipped.Value.Levels.Select(LevelVerifier.Verify).ToList();
-        double previousNodes = 0, previousToPlace = 0;
+        var levels = Shipped.Value.Levels;
+        var figures = levels.Select(LevelDifficulty.Of).ToList();
+        // The tutorial asks the least a level can: three pieces, each step forced, nothing else tried.
+        Assert.Equal(new LevelDifficulty(FreePieces: 3, Nodes: 3, Choices: 0), figures[0]);
+        Assert.All(figures, f => Assert.True(f.CompareTo(figures[0]) >= 0, $"{f} is easier than level 1"));
+
+        double previousMedian = 0, previousToPlace = 0;
+        long previousHardest = 0;
         for (int g = 0; g < LevelGroups.GroupCount; g++)
         {
-            var group = reports.Where(r => r.Group == g).ToList();
-            Assert.Equal(LevelGroups.LevelsPerGroup, group.Count);
-            double nodes = Median(group.Select(r => (double)r.Nodes));
-            double toPlace = Median(group.Select(r => (double)r.PiecesToPlace));
-            Assert.True(nodes >= previousNodes, $"group {g}: median nodes {nodes} below the previous group's {previousNodes}");
-            Assert.True(toPlace >= previousToPlace, $"group {g}: median pieces to place {toPlace} below {previousToPlace}");
-            (previousNodes, previousToPlace) = (nodes, toPlace);
+            var group = figures.Skip(g * LevelGroups.LevelsPerGroup).Take(LevelGroups.LevelsPerGroup).ToList();
+            for (int i = 1; i < group.Count; i++)
+                Assert.True(group[i].CompareTo(group[i - 1]) >= 0, $"level {g * LevelGroups.LevelsPerGroup + i + 1} ({group[i]}) is easier than the one before ({group[i - 1]})");
+            double median = Median(group.Select(f => (double)f.Nodes));
+            Assert.True(median > previousMedian, $"group {g + 1}: median {median} not above the previous group's {previousMedian}");
+            Assert.True(previousHardest <= median, $"group {g}'s hardest level ({previousHardest}) is harder than group {g + 1}'s median ({median})");
+            double toPlace = Median(levels.Where(l => l.Group == g).Select(l => (double)l.PiecesToPlace));
+            Assert.True(toPlace >= previousToPlace, $"group {g + 1}: median pieces to place {toPlace} below {previousToPlace}");
+            (previousMedian, previousHardest, previousToPlace) = (median, group.Max(f => f.Nodes), toPlace);
         }
-        Assert.All(reports.Where(r => r.Group == 0), r => Assert.InRange(r.PiecesToPlace, 2, 3));
-        Assert.All(reports.Where(r => r.Group == LevelGroups.GroupCount - 1), r => Assert.Equal(r.Pieces, r.PiecesToPlace));
+        Assert.All(levels.Where(l => l.Group == 0), l => Assert.Equal(3, l.PiecesToPlace));
+        Assert.All(levels.Where(l => l.Group == LevelGroups.GroupCount - 1), l => Assert.Equal(l.Pieces.Count, l.PiecesToPlace));
     }
 
     [Fact]
-    public void Hardest_group_keeps_only_walls_that_uniqueness_needs()
+    public void Walls_that_uniqueness_does_not_need_are_guides_round_open_cells_in_the_easy_groups()
     {
-        foreach (var level in Shipped.Value.Levels.Where(l => l.Group == LevelGroups.GroupCount - 1))
+        const int groupsWithGuides = 3;
+        foreach (var level in Shipped.Value.Levels)
+        {
+            var open = level.Pieces.Where(p => !p.StartsPlaced).SelectMany(p => p.SolutionCells).ToHashSet();
             foreach (var wall in level.Walls)
             {
                 var fewer = new Level { Number = level.Number, Walls = level.Walls.Where(w => w != wall).ToArray(), Pieces = level.Pieces };
-                Assert.True(LevelVerifier.Count(fewer).Solutions > 1, $"level {level.Number}: wall {wall} is not needed");
+                if (LevelVerifier.Count(fewer).Solutions > 1) continue;
+                Assert.True(level.Group < groupsWithGuides, $"level {level.Number}: wall {wall} is not needed");
+                Assert.True(open.Contains(wall.A) && open.Contains(wall.B), $"level {level.Number}: guide wall {wall} touches a piece that starts placed");
             }
+        }
     }
 
     [Fact]

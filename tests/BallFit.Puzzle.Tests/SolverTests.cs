@@ -116,6 +116,21 @@ public sealed class SolverTests
     }
 
     [Fact]
+    public void Filled_cells_are_out_of_both_searches()
+    {
+        Shape[] pieces = [Shapes.Get("L3"), Shapes.Get("O4"), Shapes.Get("T4")];
+        // Eleven balls cannot fill the twelve cells of 6x2; with one cell filled they can in one way.
+        var open = new PolyominoProblem(6, 2, pieces);
+        var filled = new PolyominoProblem(6, 2, pieces, filled: [new Cell(0, 0)]);
+        Assert.Equal(0, open.CreateBitboardSolver().Count().Solutions);
+        Assert.Equal(0, open.CreateDancingLinks().Count().Solutions);
+        Assert.Equal(1, filled.CreateBitboardSolver().Count().Solutions);
+        Assert.Equal(1, filled.CreateDancingLinks().Count().Solutions);
+        Assert.DoesNotContain(filled.Placements, p => p.Cells.Contains(new Cell(0, 0)));
+        Assert.Throws<ArgumentException>(() => new PolyominoProblem(6, 2, pieces, filled: [new Cell(6, 0)]));
+    }
+
+    [Fact]
     public void Shapes_have_their_distinct_orientations()
     {
         var expected = new Dictionary<string, int>

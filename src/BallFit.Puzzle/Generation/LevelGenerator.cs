@@ -7,27 +7,45 @@ namespace BallFit.Puzzle.Generation;
 
 /// <summary>
 /// Makes the 120 levels from a seed, the same levels for the same seed. Each level is a random
-/// tiling of the board by distinct shapes; walls go on edges that the tiling does not cross until
-/// the tiling is the only solution. Easy groups keep extra walls and start with most pieces in
-/// place; hard groups drop every wall that uniqueness does not need and start with all pieces
-/// on the table. Within a group levels are ordered by the search work of the uniqueness proof.
+/// tiling of the board by distinct shapes with the fewest walls that make it the only solution
+/// (walls go on edges the tiling does not cross, then every wall uniqueness can do without is
+/// taken away again). Some pieces start in their holes; the rest lie on the table.
+///
+/// Levels are chosen and ordered by what the player faces, <see cref="LevelDifficulty"/>: each
+/// group takes only levels whose search work from the start layout lies in the group's band, the
+/// bands follow each other without overlap, and a group is ordered from easiest to hardest.
+///
+/// Walls: a wall that uniqueness does not need changes nothing about the answer, so only the
+/// easy groups keep such walls, as guides that outline pieces the player still has to place
+/// (both cells of the edge open at the start). Walls under pieces that start placed show the
+/// player nothing and stand only where uniqueness needs them.
 /// </summary>
 public sealed class LevelGenerator
 {
     public const ulong DefaultSeed = 20261223;
 
-    /// <summary>Per group: pieces to place (range), share of spare edges walled on top of what uniqueness needs, minimise walls.</summary>
-    private static readonly (int MinToPlace, int MaxToPlace, double ExtraWalls, bool Minimal)[] GroupPlan =
+    /// <summary>
+    /// Per group: pieces on the table (range), share of the open edges given a guide wall, and the
+    /// band of player search work (inclusive; the last group's has no top).
+    /// </summary>
+    private static readonly (int MinToPlace, int MaxToPlace, double Guides, long MinNodes, long MaxNodes)[] GroupPlan =
     [
-        (2, 3, 0.55, false),
-        (3, 3, 0.30, false),
-        (4, 5, 0.12, false),
-        (5, 6, 0.0, false),
-        (6, 7, 0.0, true),
-        (99, 99, 0.0, true),
+        (3, 3, 0.55, 3, 4),
+        (3, 4, 0.35, 5, 10),
+        (4, 6, 0.15, 11, 30),
+        (5, 7, 0.0, 31, 100),
+        (6, 9, 0.0, 101, 400),
+        (99, 99, 0.0, 401, long.MaxValue),
     ];
 
-    private const int CandidatesPerGroup = 36;
+    /// <summary>A group's band is cut into slots (by a log scale) that fill equally, so its levels spread over the band.</summary>
+    private const int Slots = 4;
+
+    /// <summary>Tries after which a group takes any level in its band, in case a slot is rare for a seed.</summary>
+    private const int TriesBeforeAnyInBand = 3000;
+
+    /// <summary>Ways to choose the placed pieces tried on one tiling before the next tiling.</summary>
+    private const int LayoutsPerTiling = 6;
 
     private static readonly string[] Palette =
     [
@@ -48,8 +66,8 @@ public sealed class LevelGenerator
             _byAnchor[_allShapes.Placements[i].Cells.Min(_allShapes.BitOf)].Add(i);
     }
 
-    /// <summary>Steps of work in <see cref="Generate"/>: every candidate tried and every level finished.</summary>
-    public const int ProgressSteps = LevelGroups.GroupCount * (CandidatesPerGroup + LevelGroups.LevelsPerGroup);
+    /// <summary>Steps of work in <see cref="Generate"/>: one for each level found.</summary>
+    public const int ProgressSteps = LevelGroups.LevelCount;
 
     /// <summary>All 120 levels; <paramref name="progress"/> hears the steps done out of <see cref="ProgressSteps"/>.</summary>
     public LevelSet Generate(Action<int>? progress = null)
@@ -59,42 +77,117 @@ public sealed class LevelGenerator
         for (int g = 0; g < LevelGroups.GroupCount; g++)
         {
             var plan = GroupPlan[g];
-            var candidates = new List<Candidate>();
-            for (int i = 0; i < CandidatesPerGroup; i++)
-            {
-                candidates.Add(MakeCandidate(plan.ExtraWalls, plan.Minimal, requireT: false));
-                progress?.Invoke(++steps);
-            }
-            // Keep the twenty in the middle of the group's range of effort, then order them.
-            var chosen = candidates.OrderBy(c => c.Nodes).ThenBy(c => c.Walls.Count).ToList();
-            int skip = g == 0 ? 0 : g == LevelGroups.GroupCount - 1 ? chosen.Count - LevelGroups.LevelsPerGroup : (chosen.Count - LevelGroups.LevelsPerGroup) / 2;
-            chosen = chosen.Skip(skip).Take(LevelGroups.LevelsPerGroup).ToList();
+            var chosen = new List<Draft>();
             if (g == 0)
             {
-                // The tutorial opens the game: the easiest candidate that has the "T".
-                Candidate tutorial;
-                do tutorial = MakeCandidate(plan.ExtraWalls, false, requireT: true);
-                while (tutorial.Nodes > chosen[0].Nodes);
-                chosen.RemoveAt(chosen.Count - 1);
-                chosen.Insert(0, tutorial);
-            }
-            for (int i = 0; i < chosen.Count; i++)
-            {
-                int number = g * LevelGroups.LevelsPerGroup + i + 1;
-                // Only the last group starts with every piece on the table.
-                int most = g == LevelGroups.GroupCount - 1 ? chosen[i].Pieces.Count : chosen[i].Pieces.Count - 1;
-                int toPlace = number == 1 ? 3
-                    : Math.Min(most, plan.MinToPlace + (i * (plan.MaxToPlace - plan.MinToPlace + 1)) / LevelGroups.LevelsPerGroup);
-                levels.Add(Finish(number, chosen[i], toPlace));
+                chosen.Add(Tutorial(plan.Guides));
                 progress?.Invoke(++steps);
             }
+            var perSlot = new int[Slots];
+            for (int tries = 0; chosen.Count < LevelGroups.LevelsPerGroup; )
+            {
+                var candidate = MakeCandidate(requireT: false);
+                // One level per tiling: two layouts of one tiling would be the same puzzle twice.
+                for (int layout = 0; layout < LayoutsPerTiling; layout++, tries++)
+                {
+                    bool last = g == LevelGroups.GroupCount - 1;
+                    var draft = Lay(candidate, PlacedSet(candidate, plan.MinToPlace, plan.MaxToPlace, last, keepLoose: -1), plan.Guides);
+                    long nodes = draft.Difficulty.Nodes;
+                    if (nodes < plan.MinNodes || nodes > plan.MaxNodes) continue;
+                    int slot = SlotOf(nodes, plan.MinNodes, plan.MaxNodes);
+                    int slots = SlotCount(plan.MinNodes, plan.MaxNodes);
+                    if (perSlot[slot] >= (LevelGroups.LevelsPerGroup + slots - 1) / slots && tries < TriesBeforeAnyInBand) continue;
+                    if (!FitsOnTable(candidate)) break;
+                    perSlot[slot]++;
+                    chosen.Add(draft);
+                    progress?.Invoke(++steps);
+                    break;
+                }
+            }
+            // The tutorial stays first: nothing is easier than its every step forced.
+            var ordered = chosen.Take(g == 0 ? 1 : 0).Concat(chosen.Skip(g == 0 ? 1 : 0).OrderBy(d => d.Difficulty)).ToList();
+            for (int i = 0; i < ordered.Count; i++)
+                levels.Add(Finish(g * LevelGroups.LevelsPerGroup + i + 1, ordered[i]));
         }
         return new LevelSet(levels);
     }
 
-    private sealed record Candidate(List<PiecePlacement> Pieces, List<Wall> Walls, long Nodes);
+    /// <summary>A tiling, the walls that make it unique, and the edges no piece of it crosses.</summary>
+    private sealed record Candidate(List<PiecePlacement> Pieces, List<Wall> Walls, HashSet<Wall> Inside);
 
-    private Candidate MakeCandidate(double extraWalls, bool minimal, bool requireT)
+    /// <summary>A candidate with its placed pieces chosen and guide walls added: a level but for colours and the table.</summary>
+    private sealed record Draft(Candidate Candidate, HashSet<int> Loose, List<Wall> Walls, LevelDifficulty Difficulty);
+
+    /// <summary>
+    /// Level 1: the "T" on the table with two more pieces, and every step forced (search work equal
+    /// to the pieces to place, no choice), the least any level can ask.
+    /// </summary>
+    private Draft Tutorial(double guides)
+    {
+        while (true)
+        {
+            var candidate = MakeCandidate(requireT: true);
+            if (!FitsOnTable(candidate)) continue;
+            int t = candidate.Pieces.FindIndex(p => _allShapes.Pieces[p.Piece].Name == "T");
+            for (int layout = 0; layout < LayoutsPerTiling; layout++)
+            {
+                var draft = Lay(candidate, PlacedSet(candidate, 3, 3, last: false, keepLoose: t), guides);
+                if (draft.Difficulty is { Nodes: 3, Choices: 0 }) return draft;
+            }
+        }
+    }
+
+    private static int SlotCount(long min, long max) => (int)Math.Min(Slots, max - min + 1);
+
+    private static int SlotOf(long nodes, long min, long max)
+    {
+        // The open-ended band spreads over sixteen times its floor; anything above shares the top slot.
+        double top = max == long.MaxValue ? min * 16.0 : max + 1;
+        int slots = SlotCount(min, max);
+        return Math.Clamp((int)(slots * Math.Log((double)nodes / min) / Math.Log(top / min)), 0, slots - 1);
+    }
+
+    /// <summary>Which pieces lie on the table: a random set of the plan's size, with <paramref name="keepLoose"/> among them if given.</summary>
+    private HashSet<int> PlacedSet(Candidate c, int min, int max, bool last, int keepLoose)
+    {
+        // Only the last group starts with every piece on the table.
+        int most = last ? c.Pieces.Count : c.Pieces.Count - 1;
+        int count = Math.Min(most, min + _random.Next(Math.Max(1, Math.Min(max, most) - min + 1)));
+        var order = Enumerable.Range(0, c.Pieces.Count).ToList();
+        _random.Shuffle(order);
+        var loose = new HashSet<int>();
+        if (keepLoose >= 0) loose.Add(keepLoose);
+        foreach (int i in order)
+            if (loose.Count < count) loose.Add(i);
+        return loose;
+    }
+
+    /// <summary>Adds guide walls on open edges and measures the level as the player will meet it.</summary>
+    private Draft Lay(Candidate c, HashSet<int> loose, double guides)
+    {
+        var open = loose.SelectMany(i => c.Pieces[i].Cells).ToHashSet();
+        var placed = Enumerable.Range(0, c.Pieces.Count).Where(i => !loose.Contains(i)).SelectMany(i => c.Pieces[i].Cells).ToArray();
+        var walls = c.Walls.ToList();
+        if (guides > 0)
+        {
+            var spare = Board.InteriorEdges().Where(e => !c.Inside.Contains(e) && !walls.Contains(e) && open.Contains(e.A) && open.Contains(e.B)).ToList();
+            _random.Shuffle(spare);
+            walls.AddRange(spare.Take((int)Math.Round(spare.Count * guides)));
+            // Guides can do the work of a wall beside a placed piece; such a wall then goes.
+            var shapes = c.Pieces.Select(p => _allShapes.Pieces[p.Piece]).ToArray();
+            foreach (var w in c.Walls.Where(w => !open.Contains(w.A) || !open.Contains(w.B)))
+            {
+                walls.Remove(w);
+                if (OtherSolution(shapes, walls, c.Pieces) != null) walls.Add(w);
+            }
+            walls.Sort((a, b) => (a.A.Z, a.A.X, a.B.Z, a.B.X).CompareTo((b.A.Z, b.A.X, b.B.Z, b.B.X)));
+        }
+        var free = loose.Order().Select(i => c.Pieces[i]).ToArray();
+        var problem = PolyominoProblem.ForBoard(free.Select(p => _allShapes.Pieces[p.Piece]).ToArray(), walls, placed);
+        return new Draft(c, loose, walls, LevelDifficulty.Measure(problem, free.Select(p => p.Cells.ToArray()).ToArray()));
+    }
+
+    private Candidate MakeCandidate(bool requireT)
     {
         while (true)
         {
@@ -109,7 +202,6 @@ public sealed class LevelGenerator
                 foreach (var a in p.Cells)
                     foreach (var b in p.Cells)
                         if (a.IsNeighbourOf(b)) inside.Add(new Wall(a, b));
-            var spare = Board.InteriorEdges().Where(e => !inside.Contains(e)).ToList();
 
             var walls = new List<Wall>();
             while (true)
@@ -123,28 +215,15 @@ public sealed class LevelGenerator
                             if (a.IsNeighbourOf(b) && !inside.Contains(new Wall(a, b)) && !crossed.Contains(new Wall(a, b))) crossed.Add(new Wall(a, b));
                 walls.Add(crossed[_random.Next(crossed.Count)]);
             }
-            if (minimal)
+            var order = walls.ToList();
+            _random.Shuffle(order);
+            foreach (var w in order)
             {
-                var order = walls.ToList();
-                _random.Shuffle(order);
-                foreach (var w in order)
-                {
-                    walls.Remove(w);
-                    if (OtherSolution(shapes, walls, pieces) != null) walls.Add(w);
-                }
-            }
-            else if (extraWalls > 0)
-            {
-                var rest = spare.Where(e => !walls.Contains(e)).ToList();
-                _random.Shuffle(rest);
-                walls.AddRange(rest.Take((int)Math.Round(rest.Count * extraWalls)));
+                walls.Remove(w);
+                if (OtherSolution(shapes, walls, pieces) != null) walls.Add(w);
             }
             walls.Sort((a, b) => (a.A.Z, a.A.X, a.B.Z, a.B.X).CompareTo((b.A.Z, b.A.X, b.B.Z, b.B.X)));
-            long nodes = PolyominoProblem.ForBoard(shapes, walls).CreateBitboardSolver().Count(2).Nodes;
-            var candidate = new Candidate(pieces, walls, nodes);
-            // Some sets of big pieces cannot all lie on the table at once; any subset of a layout that fits fits too.
-            if (!FitsOnTable(candidate)) continue;
-            return candidate;
+            return new Candidate(pieces, walls, inside);
         }
     }
 
@@ -206,22 +285,16 @@ public sealed class LevelGenerator
         return false;
     }
 
-    private Level Finish(int number, Candidate c, int toPlace)
+    private Level Finish(int number, Draft draft)
     {
+        var c = draft.Candidate;
         var colours = Palette.ToList();
         _random.Shuffle(colours);
-        var order = Enumerable.Range(0, c.Pieces.Count).ToList();
-        _random.Shuffle(order);
-        var loose = new HashSet<int>();
-        if (number == 1) loose.Add(c.Pieces.FindIndex(p => _allShapes.Pieces[p.Piece].Name == "T"));
-        foreach (int i in order)
-            if (loose.Count < Math.Min(toPlace, c.Pieces.Count)) loose.Add(i);
-
         for (int attempt = 0; ; attempt++)
         {
             if (attempt == 1000) throw new InvalidOperationException($"level {number}: the loose pieces do not fit on the table");
             var starts = new Dictionary<int, Placement>();
-            if (TableLayout(number, c, loose, starts))
+            if (TableLayout(number, c, draft.Loose, starts))
             {
                 var pieces = new List<LevelPiece>();
                 for (int i = 0; i < c.Pieces.Count; i++)
@@ -231,11 +304,11 @@ public sealed class LevelGenerator
                     pieces.Add(new LevelPiece
                     {
                         Name = shape.Name, Shape = shape, Cells = shape.Cells, Colour = colours[i],
-                        Solution = pl.Placement, StartsPlaced = !loose.Contains(i),
-                        Start = loose.Contains(i) ? starts[i] : pl.Placement,
+                        Solution = pl.Placement, StartsPlaced = !draft.Loose.Contains(i),
+                        Start = draft.Loose.Contains(i) ? starts[i] : pl.Placement,
                     });
                 }
-                return new Level { Number = number, Walls = c.Walls, Pieces = pieces };
+                return new Level { Number = number, Walls = draft.Walls, Pieces = pieces };
             }
         }
     }

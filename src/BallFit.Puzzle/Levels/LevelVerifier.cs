@@ -23,7 +23,8 @@ public static class LevelVerifier
             return level.Pieces[pl.Piece].SolutionCells.ToHashSet().SetEquals(pl.Cells);
         });
         return new LevelReport(level.Number, level.Group, level.Pieces.Count, level.PiecesToPlace,
-            level.InteriorWalls.Count(), result.Solutions, result.Nodes, matches);
+            level.InteriorWalls.Count(), result.Solutions, result.Nodes, matches,
+            matches && result.Solutions == 1 ? LevelDifficulty.Of(level) : default);
     }
 
     /// <summary>Counts solutions up to <paramref name="limit"/>; Nodes is the work of the search alone.</summary>

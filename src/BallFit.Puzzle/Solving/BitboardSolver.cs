@@ -33,7 +33,8 @@ public sealed class BitboardSolver
         Problem = problem;
         _pieces = problem.Pieces.Count;
         int cells = problem.CellCount;
-        _outside = cells == 64 ? 0 : ~0UL << cells;
+        // Cells off the grid and cells filled at the start count as filled throughout.
+        _outside = (cells == 64 ? 0 : ~0UL << cells) | problem.FilledMask;
         _allPieces = _pieces == 64 ? ~0UL : (1UL << _pieces) - 1;
 
         var byAnchor = new List<(int Piece, ulong Mask, int Id)>[cells];

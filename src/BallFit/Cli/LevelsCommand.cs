@@ -72,6 +72,8 @@ public static class LevelsCommand
                         w.WriteNumber("walls", r.Walls);
                         w.WriteNumber("solutions", r.Solutions);
                         w.WriteNumber("nodes", r.Nodes);
+                        w.WriteNumber("playerNodes", r.Difficulty.Nodes);
+                        w.WriteNumber("playerChoices", r.Difficulty.Choices);
                         w.WriteBoolean("unique", r.IsUnique);
                         w.WriteEndObject();
                     }
@@ -82,9 +84,9 @@ public static class LevelsCommand
             }
             else
             {
-                output.WriteLine($"{"level",5} {"group",5} {"pieces",6} {"to place",8} {"walls",5} {"solutions",9} {"nodes",8}");
+                output.WriteLine($"{"level",5} {"group",5} {"pieces",6} {"to place",8} {"walls",5} {"solutions",9} {"nodes",8} {"player",8} {"choices",7}");
                 foreach (var r in reports)
-                    output.WriteLine($"{r.Number,5} {r.Group + 1,5} {r.Pieces,6} {r.PiecesToPlace,8} {r.Walls,5} {(r.Solutions >= 2 ? "2+" : r.Solutions.ToString(CultureInfo.InvariantCulture)),9} {r.Nodes,8}{(r.IsUnique ? "" : r.Solutions == 1 ? "  NOT THE FILE'S SOLUTION" : "  NOT UNIQUE")}");
+                    output.WriteLine($"{r.Number,5} {r.Group + 1,5} {r.Pieces,6} {r.PiecesToPlace,8} {r.Walls,5} {(r.Solutions >= 2 ? "2+" : r.Solutions.ToString(CultureInfo.InvariantCulture)),9} {r.Nodes,8} {r.Difficulty.Nodes,8} {r.Difficulty.Choices,7}{(r.IsUnique ? "" : r.Solutions == 1 ? "  NOT THE FILE'S SOLUTION" : "  NOT UNIQUE")}");
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{reports.Count(r => r.IsUnique)} of {reports.Count} levels have exactly one solution; {reports.Sum(r => r.Nodes)} nodes, solver {search.TotalMilliseconds:F1} ms, in all {total.Elapsed.TotalMilliseconds:F1} ms ({path})"));
             }
