@@ -26,8 +26,7 @@ public static class GameLauncher
         var log = new GameLog(error);
         // The level file loads on a worker while the store opens and the window comes up.
         var levels = options.TestScene != null ? null : Task.Run(LoadLevels);
-        using var store = OpenStore(options, log);
-        if (store == null) return 1;
+        using var store = PreferenceStore.Open(options.DataDirectory, log.Warning);
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
         var device = new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
         // A fresh run whose texts follow this device's language (which carries --lang), not the process locale.
@@ -124,18 +123,5 @@ public static class GameLauncher
         error.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "Level {0} not complete after {1:0.00} s of game time: {2}.", level, took, bot.Status));
         return 1;
-    }
-
-    private static PreferenceStore? OpenStore(LaunchOptions options, GameLog log)
-    {
-        try
-        {
-            return PreferenceStore.Open(options.DataDirectory, log.Warning);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot use the data folder {options.DataDirectory}: {e.Message}");
-            return null;
-        }
     }
 }

@@ -1,182 +1,242 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace BallFit.Platform.Storage;
 
 /// <summary>
-/// The player's preferences in one SQLite file: typed values under text keys. Reads come from an
-/// in-memory copy; writes go to the copy at once and into an open transaction that
-/// <see cref="Commit"/> ends (the host commits at the end of every frame), so a killed process
-/// loses at most the current frame.
+/// The player's preferences in one SQLite file: typed values under text keys. Reads and writes use
+/// an in-memory copy; <see cref="Commit"/> (the host calls it at the end of every frame) writes the
+/// keys changed since the last good write in one transaction, so a killed process loses at most the
+/// current frame. The file is never the reason a frame stalls or the game stops: while it is locked
+/// by another program, on a full disk or read-only, the changes wait in memory, the cause is
+/// reported once, and later frames try again. Only a file that is not a store of ours (not a
+/// database, damaged, a foreign schema) is set aside.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
-    private enum ValueType { Int = 1, Float = 2, Text = 3 }
+    /// <summary>The longest a frame waits for another program's lock.</summary>
+    public static readonly TimeSpan FrameBusyWait = TimeSpan.FromMilliseconds(3);
 
-    private readonly record struct Entry(ValueType Type, long Int, double Float, string? Text);
+    /// <summary>The wait for a lock at start-up and at the last write on exit.</summary>
+    public static readonly TimeSpan OpenBusyWait = TimeSpan.FromMilliseconds(500);
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _key, _type, _value;
-    private readonly SqliteCommand _deleteAll;
-    private SqliteTransaction? _pending;
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    // Keys changed since the last write that reached the file.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private bool _clearPending;
+    private readonly Action<string> _warn;
+    private readonly DateTime _openedAt;
+    private StoreFile? _file;
+    // Stopwatch timestamp of the last failed attempt; 0 while the file takes every write.
+    private long _failedAt;
+    private string? _reportedFailure;
 
-    private PreferenceStore(SqliteConnection connection)
+    private PreferenceStore(string path, Action<string> warn, DateTime openedAt)
     {
-        _connection = connection;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs(key, type, value) VALUES ($key, $type, $value) " +
-                              "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        _key = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _type = _upsert.Parameters.Add("$type", SqliteType.Integer);
-        // No declared type: each value binds as what it is (integer, real or text).
-        _value = _upsert.Parameters.AddWithValue("$value", DBNull.Value);
-        _deleteAll = connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM prefs";
+        FilePath = path;
+        _warn = warn;
+        _openedAt = openedAt;
     }
 
-    public string? FilePath { get; private init; }
+    public string FilePath { get; }
+
+    /// <summary>Time between two attempts to reach the file after a failure.</summary>
+    public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>True while changes wait in memory because the file could not take them.</summary>
+    public bool HasUnsavedChanges => _changed.Count > 0 || _clearPending;
 
     /// <summary>
-    /// Opens the store in <paramref name="directory"/>. A file that is not a readable store is
-    /// renamed aside with a timestamp and reported through <paramref name="warn"/>; a fresh store is used.
+    /// Opens the store in <paramref name="directory"/>. Never throws for the file's sake: a file that
+    /// is not a store of ours is renamed aside with a timestamp and a fresh one is used; a file that
+    /// cannot be used now (locked, full disk, unreadable folder) is played from a copy in memory of
+    /// what could be read, and tried again later. Each of these is one line through <paramref name="warn"/>.
     /// </summary>
-    public static PreferenceStore Open(string directory, Action<string> warn, DateTime? now = null)
+    public static PreferenceStore Open(string directory, Action<string> warn, DateTime? now = null) =>
+        Open(directory, warn, now, connectionSetup: null);
+
+    /// <summary>As <see cref="Open(string, Action{string}, DateTime?)"/>, running <paramref name="connectionSetup"/> on every connection it opens.</summary>
+    internal static PreferenceStore Open(string directory, Action<string> warn, DateTime? now, string? connectionSetup)
     {
-        Directory.CreateDirectory(directory);
-        string path = Path.Combine(directory, FileName);
-        try
-        {
-            return OpenFile(path);
-        }
-        catch (SqliteException e)
-        {
-            SqliteConnection.ClearAllPools();
-            string aside = $"{path}.corrupt-{(now ?? DateTime.Now):yyyyMMdd-HHmmss}";
-            File.Move(path, aside, overwrite: true);
-            foreach (var suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: true);
-            warn($"The preference store {path} could not be read ({e.SqliteErrorCode}: {e.Message.Trim()}); it was moved to {aside} and a fresh store is used.");
-            return OpenFile(path);
-        }
+        var store = new PreferenceStore(Path.Combine(directory, FileName), warn, now ?? DateTime.Now) { ConnectionSetup = connectionSetup };
+        store.OpenAtStart();
+        return store;
     }
 
-    private static PreferenceStore OpenFile(string path)
-    {
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
-        return Build(new SqliteConnection(builder.ToString()), path);
-    }
+    /// <summary>SQL run on each new connection before it is used: lets tests make SQLite itself refuse writes.</summary>
+    internal string? ConnectionSetup { get; set; }
 
-    private static PreferenceStore Build(SqliteConnection connection, string? path)
+    private void OpenAtStart()
     {
         try
         {
-            connection.Open();
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            // NORMAL in WAL mode survives a killed process; only a power cut may lose the last commit.
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
-            var store = new PreferenceStore(connection) { FilePath = path };
-            store.LoadAll();
-            return store;
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            _file = OpenFile(OpenBusyWait, SkippedRow);
+            return;
         }
-        catch
+        catch (StoreFileUnusableException e)
         {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private void LoadAll()
-    {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM prefs";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            string key = reader.GetString(0);
-            var type = (ValueType)reader.GetInt64(1);
-            _values[key] = type switch
+            if (!SetAside(e)) return;
+            try
             {
-                ValueType.Int => new Entry(type, reader.GetInt64(2), 0, null),
-                ValueType.Float => new Entry(type, 0, reader.GetDouble(2), null),
-                ValueType.Text => new Entry(type, 0, 0, reader.GetString(2)),
-                _ => throw new SqliteException($"Key '{key}' has an unknown value type {(int)type}.", 11),
-            };
+                _file = OpenFile(OpenBusyWait, SkippedRow);
+            }
+            catch (Exception again) when (IsTemporary(again))
+            {
+                Fail(again, "could not be created; playing from memory");
+            }
+        }
+        catch (Exception e) when (IsTemporary(e))
+        {
+            foreach (var (key, value) in StoreFile.ReadCopy(FilePath, SkippedRow)) _values[key] = value;
+            Fail(e, $"could not be opened; playing from a copy in memory of what could be read ({_values.Count} values)");
         }
     }
+
+    private StoreFile OpenFile(TimeSpan busyWait, Action<string>? skipped)
+    {
+        var read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var file = StoreFile.Open(FilePath, busyWait, read, skipped, ConnectionSetup);
+        // Values changed while the file was out of reach stay as the game left them; the rest come from the file.
+        if (!_clearPending)
+            foreach (var (key, value) in read)
+                if (!_changed.Contains(key)) _values[key] = value;
+        return file;
+    }
+
+    private void SkippedRow(string problem) => _warn($"The preference store {FilePath}: {problem}; the row was skipped.");
+
+    /// <summary>Renames the file (and its journal) aside; false when even that fails, which leaves the store in memory.</summary>
+    private bool SetAside(StoreFileUnusableException e)
+    {
+        SqliteConnection.ClearAllPools();
+        string aside = $"{FilePath}.corrupt-{_openedAt:yyyyMMdd-HHmmss}";
+        try
+        {
+            File.Move(FilePath, aside, overwrite: true);
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix, overwrite: true);
+        }
+        catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+        {
+            Fail(move, $"is not a store of this game ({e.Message}) and could not be moved aside");
+            return false;
+        }
+        _warn($"The preference store {FilePath} could not be read ({e.Message}); it was moved to {aside} and a fresh store is used.");
+        // Everything in memory belongs in the fresh file.
+        _changed.UnionWith(_values.Keys);
+        return true;
+    }
+
+    private static bool IsTemporary(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>Reads an int; absent, or stored as another type, reads as <paramref name="fallback"/>.</summary>
     public int GetInt(string key, int fallback = 0) =>
-        _values.TryGetValue(key, out var e) && e.Type == ValueType.Int ? (int)e.Int : fallback;
+        _values.TryGetValue(key, out var e) && e.Type == StoredType.Int ? (int)e.Int : fallback;
 
     public float GetFloat(string key, float fallback = 0f) =>
-        _values.TryGetValue(key, out var e) && e.Type == ValueType.Float ? (float)e.Float : fallback;
+        _values.TryGetValue(key, out var e) && e.Type == StoredType.Float ? (float)e.Float : fallback;
 
     public string GetString(string key, string fallback = "") =>
-        _values.TryGetValue(key, out var e) && e.Type == ValueType.Text ? e.Text! : fallback;
+        _values.TryGetValue(key, out var e) && e.Type == StoredType.Text ? e.Text! : fallback;
 
-    public void SetInt(string key, int value) => Write(key, new Entry(ValueType.Int, value, 0, null), value);
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
 
-    public void SetFloat(string key, float value) => Write(key, new Entry(ValueType.Float, 0, value, null), (double)value);
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, new Entry(ValueType.Text, 0, 0, value), value);
+        Set(key, StoredValue.Of(value));
     }
 
     public void DeleteAll()
     {
         _values.Clear();
-        Begin();
-        _deleteAll.Transaction = _pending;
-        _deleteAll.ExecuteNonQuery();
+        _changed.Clear();
+        _clearPending = true;
     }
 
     public int Count => _values.Count;
 
     public IEnumerable<string> Keys => _values.Keys;
 
-    /// <summary>Makes every write so far durable. Cheap when nothing changed.</summary>
-    public void Commit()
-    {
-        if (_pending == null) return;
-        _pending.Commit();
-        _pending.Dispose();
-        _pending = null;
-    }
-
-    private void Write(string key, Entry entry, object dbValue)
+    private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = entry;
-        Begin();
-        _upsert.Transaction = _pending;
-        _key.Value = key;
-        _type.Value = (long)entry.Type;
-        _value.Value = dbValue;
-        _upsert.ExecuteNonQuery();
+        _values[key] = value;
+        _changed.Add(key);
     }
 
-    private void Begin() => _pending ??= _connection.BeginTransaction();
+    /// <summary>
+    /// Writes the changes since the last good write. Cheap when nothing changed; after a failure it
+    /// waits <see cref="RetryInterval"/> before the next try, and never waits on a lock for longer
+    /// than <see cref="FrameBusyWait"/>.
+    /// </summary>
+    public void Commit()
+    {
+        if (!HasUnsavedChanges || Stopwatch.GetElapsedTime(_failedAt) < RetryInterval) return;
+        TryWrite(FrameBusyWait);
+    }
 
+    private bool TryWrite(TimeSpan busyWait)
+    {
+        try
+        {
+            _file ??= OpenFile(busyWait, skipped: null);
+            _file.Write(_clearPending, _changed, _values);
+        }
+        catch (StoreFileUnusableException e)
+        {
+            // The file went bad while we were away from it: a fresh one takes everything.
+            return SetAside(e) && TryWrite(busyWait);
+        }
+        catch (Exception e) when (IsTemporary(e))
+        {
+            // A fresh connection next time: one opened read-only, or on a vanished file, stays so.
+            CloseFile();
+            Fail(e, "cannot be written just now; the changes are kept in memory and written when it can be");
+            return false;
+        }
+        _changed.Clear();
+        _clearPending = false;
+        _failedAt = 0;
+        if (_reportedFailure != null)
+        {
+            _warn($"The preference store {FilePath} is written again; the changes kept in memory are saved.");
+            _reportedFailure = null;
+        }
+        return true;
+    }
+
+    /// <summary>Reports a cause once (until it changes or the file works again) and schedules the next try.</summary>
+    private void Fail(Exception e, string consequence)
+    {
+        _failedAt = Stopwatch.GetTimestamp();
+        string cause = e is SqliteException s ? $"{s.SqliteErrorCode}: {s.Message.Trim()}" : e.Message;
+        if (cause == _reportedFailure) return;
+        _reportedFailure = cause;
+        _warn($"The preference store {FilePath} {consequence} ({cause}).");
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        if (file == null) return;
+        file.Dispose();
+        if (file.Created) StoreFile.RemoveIfEmpty(FilePath);
+    }
+
+    /// <summary>The last write, waiting a little longer for a lock; what still cannot be written is reported.</summary>
     public void Dispose()
     {
-        Commit();
-        _upsert.Dispose();
-        _deleteAll.Dispose();
-        _connection.Dispose();
+        if (HasUnsavedChanges && !TryWrite(OpenBusyWait))
+            _warn($"The preference store {FilePath} could not take the last {_changed.Count} changes; they are lost.");
+        CloseFile();
     }
 }

@@ -1,0 +1,258 @@
+using BallFit.Platform.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace BallFit.Platform.Tests.Storage;
+
+/// <summary>
+/// The store under the faults of a real machine, made by SQLite itself: another connection's lock,
+/// a page limit that answers "database or disk is full", a connection that may not write, odd rows
+/// and tables. Progress is never lost and nothing throws into the game.
+/// </summary>
+public sealed class StoreFaultTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ballfit-faults-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _warnings = new();
+
+    private string FilePath => Path.Combine(_dir, PreferenceStore.FileName);
+
+    public StoreFaultTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private PreferenceStore Open(string? setup = null)
+    {
+        var store = PreferenceStore.Open(_dir, _warnings.Add, null, setup);
+        store.RetryInterval = TimeSpan.Zero;
+        return store;
+    }
+
+    /// <summary>A store with some progress, written and closed by the game.</summary>
+    private void SeedProgress()
+    {
+        using var store = Open();
+        store.SetInt("score1", 32);
+        store.SetInt("score2", 0);
+        store.SetFloat("5TX", 12.5f);
+    }
+
+    private SqliteConnection Connect()
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false }.ToString());
+        c.Open();
+        return c;
+    }
+
+    private static void Exec(SqliteConnection c, string sql)
+    {
+        using var command = c.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private Dictionary<string, string> FileRows()
+    {
+        using var c = Connect();
+        using var command = c.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        var rows = new Dictionary<string, string>();
+        while (reader.Read()) rows[reader.GetString(0)] = Convert.ToString(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture)!;
+        return rows;
+    }
+
+    private void AssertNothingSetAside() =>
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.Contains(".corrupt-"));
+
+    public enum LockKind { ExclusiveLockingMode, WriteTransaction }
+
+    [Theory]
+    [InlineData(LockKind.ExclusiveLockingMode)]
+    [InlineData(LockKind.WriteTransaction)]
+    public void A_lock_held_by_another_program_keeps_the_file_and_the_progress(LockKind kind)
+    {
+        SeedProgress();
+        var holder = Connect();
+        Exec(holder, kind == LockKind.ExclusiveLockingMode
+            ? "PRAGMA journal_mode = DELETE; PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO prefs VALUES ('other', 1, 1)"
+            : "BEGIN IMMEDIATE; INSERT INTO prefs VALUES ('other', 1, 1)");
+
+        using var store = Open();
+        // What was saved before is there to play with, whichever lock it is.
+        Assert.Equal(32, store.GetInt("score1"));
+        Assert.Equal(12.5f, store.GetFloat("5TX"));
+        store.SetInt("score2", 32);
+        store.SetInt("score3", 0);
+        store.Commit();
+        store.Commit();
+        Assert.True(store.HasUnsavedChanges);
+        var reported = Assert.Single(_warnings, w => w.Contains("locked"));
+
+        Exec(holder, "ROLLBACK");
+        holder.Dispose();
+        store.Commit();
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Contains(_warnings, w => w.Contains("written again"));
+        AssertNothingSetAside();
+        var rows = FileRows();
+        Assert.Equal(("32", "32", "0", "12.5"), (rows["score1"], rows["score2"], rows["score3"], rows["5TX"]));
+        Assert.Contains(FilePath, reported);
+    }
+
+    [Fact]
+    public void A_full_disk_during_play_keeps_the_changes_until_there_is_room()
+    {
+        SeedProgress();
+        long pages;
+        using (var c = Connect())
+        using (var command = c.CreateCommand())
+        {
+            command.CommandText = "PRAGMA page_count";
+            pages = (long)command.ExecuteScalar()!;
+        }
+        var store = Open($"PRAGMA max_page_count = {pages + 1}");
+        string big = new('x', 20_000);
+        for (int i = 0; i < 5; i++) store.SetString("CompletionDate" + i, big);
+        store.SetInt("score2", 32);
+        store.Commit();
+
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(_warnings, w => w.Contains("full"));
+        Assert.Equal(32, store.GetInt("score2"));
+        Assert.Equal("0", FileRows()["score2"]);
+
+        // Space comes back: the next attempt writes everything kept in memory.
+        store.ConnectionSetup = null;
+        store.Commit();
+        store.Dispose();
+        var rows = FileRows();
+        Assert.Equal("32", rows["score2"]);
+        Assert.Equal(big, rows["CompletionDate4"]);
+        Assert.Equal("32", rows["score1"]);
+        AssertNothingSetAside();
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_created_leaves_no_empty_file_behind()
+    {
+        // One page is less than the first write needs, as on a disk that is already full.
+        var store = Open("PRAGMA max_page_count = 1");
+        store.SetInt("score1", 0);
+        store.Commit();
+        Assert.Equal(0, store.GetInt("score1", -1));
+        store.Dispose();
+
+        Assert.False(File.Exists(FilePath));
+        Assert.Contains(_warnings, w => w.Contains("lost"));
+    }
+
+    [Fact]
+    public void A_store_that_may_not_be_written_keeps_the_game_going_and_saves_once_it_may()
+    {
+        SeedProgress();
+        using var store = Open("PRAGMA query_only = 1");
+        Assert.Equal(32, store.GetInt("score1"));
+        store.SetFloat("5TX", 3f);
+        store.Commit();
+        store.SetInt("score2", 32);
+        store.Commit();
+        Assert.Single(_warnings, w => w.Contains("readonly"));
+
+        store.ConnectionSetup = null;
+        store.Commit();
+        Assert.False(store.HasUnsavedChanges);
+        var rows = FileRows();
+        Assert.Equal(("3", "32"), (rows["5TX"], rows["score2"]));
+    }
+
+    [Fact]
+    public void A_stray_folder_in_place_of_the_journal_is_played_around_not_treated_as_damage()
+    {
+        SeedProgress();
+        Directory.CreateDirectory(FilePath + "-wal");
+        using var store = Open();
+        Assert.Equal(32, store.GetInt("score1"));
+        store.SetInt("score2", 32);
+        store.Commit();
+        Assert.True(store.HasUnsavedChanges);
+        Assert.NotEmpty(_warnings);
+
+        Directory.Delete(FilePath + "-wal");
+        store.Commit();
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal("32", FileRows()["score2"]);
+        AssertNothingSetAside();
+    }
+
+    [Theory]
+    [InlineData("('score2', 1, NULL)", "score2", "null")]
+    [InlineData("('score2', 1, 4294967328)", "score2", "outside the range of an int")]
+    [InlineData("('score2', 1, -2147483649)", "score2", "outside the range of an int")]
+    [InlineData("('score2', 1, 'thirty-two')", "score2", "text")]
+    [InlineData("('5TX', 2, 1e300)", "5TX", "outside the range of a float")]
+    [InlineData("('5TX', 2, X'00')", "5TX", "blob")]
+    [InlineData("('CompletionDate1', 3, 7)", "CompletionDate1", "integer")]
+    [InlineData("('score2', 9, 32)", "score2", "unknown value type 9")]
+    [InlineData("('score2', NULL, 32)", "score2", "the type is null")]
+    [InlineData("(NULL, 1, 32)", "(none)", "the key is null")]
+    public void A_row_that_cannot_be_read_is_skipped_with_one_line_and_the_rest_loads(string row, string key, string problem)
+    {
+        // The shape of our table, without the NOT NULL guards an older or foreign build may lack.
+        using (var c = Connect())
+            Exec(c, "CREATE TABLE prefs (key TEXT PRIMARY KEY, type INTEGER, value); " +
+                    $"INSERT INTO prefs VALUES ('score1', 1, 32), ('MusicVolume', 2, 0.25), {row}");
+
+        using var store = Open();
+        Assert.Equal(32, store.GetInt("score1"));
+        Assert.Equal(0.25f, store.GetFloat("MusicVolume"));
+        if (key != "(none)") Assert.False(store.HasKey(key));
+        var line = Assert.Single(_warnings);
+        Assert.Contains(key, line);
+        Assert.Contains(problem, line);
+        AssertNothingSetAside();
+
+        // The game's own write replaces the bad row.
+        store.SetInt("score2", 0);
+        store.Commit();
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE prefs (key TEXT, type INTEGER, value)")]
+    [InlineData("CREATE TABLE prefs (key TEXT, type INTEGER, value, PRIMARY KEY (key, type))")]
+    [InlineData("CREATE TABLE prefs (name TEXT PRIMARY KEY, data BLOB)")]
+    [InlineData("CREATE TABLE t (key TEXT PRIMARY KEY, type INTEGER, value); CREATE VIEW prefs AS SELECT * FROM t")]
+    public void A_prefs_table_of_another_shape_is_set_aside_and_a_fresh_store_is_used(string schema)
+    {
+        using (var c = Connect()) Exec(c, schema);
+
+        using (var store = PreferenceStore.Open(_dir, _warnings.Add, new DateTime(2026, 12, 23, 14, 5, 9)))
+        {
+            store.SetInt("score1", 32);
+            store.Commit();
+            Assert.False(store.HasUnsavedChanges);
+        }
+        Assert.True(File.Exists(FilePath + ".corrupt-20261223-140509"));
+        Assert.Contains("moved to", Assert.Single(_warnings));
+        Assert.Equal("32", FileRows()["score1"]);
+    }
+
+    [Fact]
+    public void Two_stores_on_one_file_keep_each_others_keys()
+    {
+        SeedProgress();
+        using var first = Open();
+        using var second = Open();
+        first.SetInt("score5", 32);
+        second.SetInt("score7", 32);
+        first.Commit();
+        second.Commit();
+        var rows = FileRows();
+        Assert.Equal(("32", "32", "32"), (rows["score1"], rows["score5"], rows["score7"]));
+        Assert.Empty(_warnings);
+    }
+}
