@@ -47,16 +47,13 @@ public sealed class Score : Component
     {
         var store = Services.Store;
         _bi = Services.Scenes.ActiveBuildIndex;
-        if (store.HasKey(PrefKeys.CompletedLevels))
-        {
-            completedLevels = store.GetInt(PrefKeys.CompletedLevels);
-        }
-        else
-        {
-            foreach (int count in score)
-                if (count == FullBoard) completedLevels++;
+        // Counted from the levels' scores every time, not trusted from the stored count: two copies of
+        // the game on one data folder each write their own count, and the last one would win.
+        completedLevels = 0;
+        for (int n = 1; n <= SceneNumbers.LevelCount; n++)
+            if (store.GetInt(PrefKeys.Score(n)) == FullBoard) completedLevels++;
+        if (!store.HasKey(PrefKeys.CompletedLevels) || store.GetInt(PrefKeys.CompletedLevels) != completedLevels)
             store.SetInt(PrefKeys.CompletedLevels, completedLevels);
-        }
 
         string levelKey = PrefKeys.Score(SceneNumbers.LevelNumber(_bi));
         if (store.HasKey(levelKey)) levelcomplete[_bi] = store.GetInt(levelKey) == FullBoard;

@@ -79,7 +79,7 @@ public sealed partial class LevelManager
     public void LoadToNext()
     {
         int bi = BuildIndex;
-        SaveAllPositions(bi);
+        SaveLoad.SaveLayout(Scene);
         StartTask(DelayTimeLoadTo(1.5f, bi + 1));
         Audio?.FadeMusic(1.5f, MAudioSource);
     }
@@ -87,15 +87,9 @@ public sealed partial class LevelManager
     /// <summary>Saves the layout and goes back to the start page, which moves on to the menu.</summary>
     public void LoadToFirst()
     {
-        SaveAllPositions(BuildIndex);
+        SaveLoad.SaveLayout(Scene);
         StartTask(DelayTimeLoadTo(0.5f, SceneNumbers.StartPage));
         Audio?.FadeMusic(0.5f, MAudioSource);
-    }
-
-    private void SaveAllPositions(int buildIndex)
-    {
-        if (!SceneNumbers.IsLevelScene(buildIndex)) return;
-        foreach (var piece in allPuzzles) piece.GetComponent<SaveLoad>()!.savePosition();
     }
 
     public IEnumerator<Wait> DelayTimeLoadTo(float time, int levelToLoad)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BallFit.Game.Board;
 using BallFit.Game.State;
 using BallFit.Platform.Scenes;
 
@@ -6,17 +7,56 @@ namespace BallFit.Game.Level;
 
 /// <summary>
 /// Keeps a piece's layout in the preference store under build index + piece name + suffix:
-/// the start layout (written once, on the level's first load) and the layout at the last leave.
+/// the start layout (written once, on the level's first load) and the current layout, written when
+/// the player leaves the level and whenever the piece comes to rest somewhere new (after a drop, a
+/// hint or a reset), so a game that is killed reopens with the board as it was.
 /// </summary>
 public sealed class SaveLoad : Component
 {
+    // A piece that moved less than this in a frame is at rest; one that rests this far from where it
+    // was last written has moved. Both stay clear of the physics' settling jitter.
+    private const float StillDistance = 1e-3f, StillAngle = 0.05f;
+    private const float MovedDistance = 0.01f, MovedAngle = 0.5f;
+
+    private Vector3 _savedPosition, _savedAngles, _lastPosition, _lastAngles;
+
     protected override void OnStart()
     {
         if (!Services.Store.HasKey(Key(PrefKeys.StartX))) saveStartPosition();
         loadPosition();
+        _savedPosition = _lastPosition = Transform.Position;
+        _savedAngles = _lastAngles = Transform.EulerAngles;
     }
 
-    public void savePosition() => Write(PrefKeys.LayoutSuffixes);
+    protected override void OnFrame()
+    {
+        var position = Transform.Position;
+        var angles = Transform.EulerAngles;
+        bool still = Near(position, _lastPosition, StillDistance) && NearAngles(angles, _lastAngles, StillAngle);
+        _lastPosition = position;
+        _lastAngles = angles;
+        if (!still || DragObject.isActive == SceneObject) return;
+        if (Near(position, _savedPosition, MovedDistance) && NearAngles(angles, _savedAngles, MovedAngle)) return;
+        savePosition();
+    }
+
+    /// <summary>
+    /// Writes the current layout of every piece of a level scene, in the controller's order: when the
+    /// player leaves the level, or the game is closed in the middle of it.
+    /// </summary>
+    public static void SaveLayout(Scene scene)
+    {
+        if (!SceneNumbers.IsLevelScene(scene.BuildIndex)) return;
+        if (scene.Find("Controller")?.GetComponent<LevelManager>() is not { } controller) return;
+        foreach (var piece in controller.allPuzzles) piece.GetComponent<SaveLoad>()?.savePosition();
+    }
+
+    public void savePosition()
+    {
+        Write(PrefKeys.LayoutSuffixes);
+        _savedPosition = Transform.Position;
+        _savedAngles = Transform.EulerAngles;
+    }
 
     public void saveStartPosition() => Write(PrefKeys.StartLayoutSuffixes);
 
@@ -54,6 +94,18 @@ public sealed class SaveLoad : Component
         Transform.Position = position;
         Transform.EulerAngles = angles;
         return true;
+    }
+
+    private static bool Near(Vector3 a, Vector3 b, float distance) => Vector3.DistanceSquared(a, b) <= distance * distance;
+
+    private static bool NearAngles(Vector3 a, Vector3 b, float degrees) =>
+        AngleGap(a.X, b.X) <= degrees && AngleGap(a.Y, b.Y) <= degrees && AngleGap(a.Z, b.Z) <= degrees;
+
+    // 359.9 and 0.1 are 0.2 degrees apart.
+    private static float AngleGap(float a, float b)
+    {
+        float d = MathF.Abs(a - b) % 360f;
+        return MathF.Min(d, 360f - d);
     }
 
     private string Key(string suffix) => PrefKeys.Piece(Services.Scenes.ActiveBuildIndex, SceneObject.Name, suffix);

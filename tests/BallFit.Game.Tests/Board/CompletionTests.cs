@@ -108,7 +108,7 @@ public sealed class CompletionTests : IDisposable
         store.SetInt("score5", 32);
         store.SetString("CompletionDate4", "earlier");
         store.SetString("CompletionTime4", "earlier");
-        store.SetInt("completedLevels", 9);
+        store.SetInt("completedLevels", 2);
         s.Load();
         Assert.True(s.Host.StepUntil(() => Score.score[DefaultBuildIndex] == 32, 3f));
         s.Host.StepSeconds(0.5f);
@@ -125,8 +125,8 @@ public sealed class CompletionTests : IDisposable
         Assert.True(s.Host.StepUntil(() => Score.score[DefaultBuildIndex] == 32, 3f), $"count {Score.score[DefaultBuildIndex]}");
         Assert.True(s.CompletePanel.ActiveSelf);
         Assert.True(Score.levelcomplete[DefaultBuildIndex]);
-        Assert.Equal(9, store.GetInt("completedLevels"));
-        Assert.Equal(9, Score.completedLevels);
+        Assert.Equal(2, store.GetInt("completedLevels"));
+        Assert.Equal(2, Score.completedLevels);
         Assert.Equal("earlier", store.GetString("CompletionDate4"));
         Assert.Equal("earlier", store.GetString("CompletionTime4"));
         Assert.Equal(32, store.GetInt("score5"));
@@ -134,14 +134,23 @@ public sealed class CompletionTests : IDisposable
         Assert.Equal(DefaultBuildIndex + 1, s.Host.Services.Scenes.ActiveBuildIndex);
     }
 
-    [Fact]
-    public void A_missing_completed_count_is_rebuilt_from_the_boards_filled_in_this_run()
+    [Theory]
+    [InlineData(null)]      // never stored
+    [InlineData(9)]         // another copy of the game on the same folder wrote its own count last
+    [InlineData(0)]
+    public void The_completed_count_is_counted_from_the_stored_scores_at_each_start(int? storedCount)
     {
         using var s = new BoardTestScene((_, _) => { });
+        // Completions of this run that never reached a score key do not count.
         Score.score[20] = 32;
-        Score.score[30] = 32;
+        var store = s.Host.Store;
+        store.SetInt("score4", 32);
+        store.SetInt("score7", 32);
+        store.SetInt("score8", 0);
+        store.SetString("score9", "32");
+        if (storedCount is int count) store.SetInt("completedLevels", count);
         s.Load();
-        Assert.Equal(2, s.Host.Store.GetInt("completedLevels"));
+        Assert.Equal(2, store.GetInt("completedLevels"));
         Assert.Equal(2, Score.completedLevels);
         Assert.Equal(0, Score.score[DefaultBuildIndex]);
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using BallFit.Game.Board;
+using BallFit.Game.Menus;
 using BallFit.Game.State;
 
 namespace BallFit.Game.Tests.Level;
@@ -56,6 +58,61 @@ public sealed class SavingTests : IDisposable
             var expected = BallFit.Platform.Scenes.EulerAngles.ToQuaternion(saved.Euler);
             Assert.True(MathF.Abs(Quaternion.Dot(restored, expected)) > 0.9999f, $"{name} reopened turned {piece.Transform.EulerAngles}, saved {saved.Euler}");
         }
+    }
+
+    public enum LastMove { Drop, Reset, Solved }
+
+    [Theory]
+    [InlineData(LastMove.Drop)]
+    [InlineData(LastMove.Reset)]
+    [InlineData(LastMove.Solved)]
+    public void A_game_killed_without_leaving_the_level_reopens_it_as_it_was(LastMove last)
+    {
+        const int bi = 53;
+        _game.Open(bi);
+        var start = _game.Controller.allPuzzles.ToDictionary(p => p.Name, p => p.Transform.Position);
+        if (last == LastMove.Solved)
+        {
+            Assert.True(_game.Play().Completed);
+            // Moving on to the next level saves too; the layout was written before that.
+            Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == bi + 1, 3f));
+        }
+        else
+        {
+            Assert.True(_game.Play(pieces: 2).LimitReached);
+            _game.Host.StepSeconds(2.5f);
+            if (last == LastMove.Reset)
+            {
+                // Saved away from the start by leaving the level, then opened again and reset.
+                _game.Controller.LoadToNext();
+                Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == bi + 1, 3f));
+                _game.Open(bi);
+                OnceWatched.onceWatchedRefreshPanel = true;
+                _game.Controller.RefreshLevel();
+                _game.Host.StepSeconds(2.5f);
+            }
+        }
+        var left = last == LastMove.Solved
+            ? LevelFixture.Levels[bi - 3].Pieces.ToDictionary(p => p.Name, p => BoardDimensions.CellCenter(p.Solution.Cell))
+            : _game.Controller.allPuzzles.ToDictionary(p => p.Name, p => p.Transform.Position);
+        if (last == LastMove.Reset) Assert.All(left, kv => Assert.True(Vector3.Distance(kv.Value, start[kv.Key]) < 0.01f, $"{kv.Key} at {kv.Value} after the reset"));
+        if (last == LastMove.Drop) Assert.Equal(2, left.Count(kv => Vector3.Distance(kv.Value, start[kv.Key]) > 1f));
+        int filled = Score.score[bi];
+
+        // Nothing more is stepped or disposed: a second game on the same folder is what a restart after SIGKILL sees.
+        using var restarted = new LevelFixture(_game.Host.DataDirectory);
+        restarted.Open(bi);
+        restarted.Host.StepSeconds(1f);
+        foreach (var (name, position) in left)
+        {
+            var now = restarted.Piece(name).Transform.Position;
+            // A solved level is compared by cell: the balls rest in the holes, off the exact centre line.
+            var tolerance = last == LastMove.Solved ? 1.5f : 0.05f;
+            Assert.True(Vector3.Distance(new Vector3(now.X, 0, now.Z), new Vector3(position.X, 0, position.Z)) < tolerance,
+                $"{name} reopened at {now}, was at {position}");
+        }
+        Assert.Equal(last == LastMove.Solved ? 32 : filled, Score.score[bi]);
+        Assert.False(restarted.Controller.LevelCompletePanel.ActiveSelf);
     }
 
     private static (Vector3 Position, Vector3 Euler) Read(BallFit.Platform.Storage.PreferenceStore store, int bi, string name, string[] suffixes)
