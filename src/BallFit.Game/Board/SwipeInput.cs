@@ -32,16 +32,19 @@ public sealed class SwipeInput : Component
 
     private static DragObject? Held => DragObject.isActive?.GetComponent<DragObject>();
 
+    // A locked piece (a panel is open over the board) does not turn either.
+    private static DragObject? Turnable => Held is { isDraggable: true } held ? held : null;
+
     /// <summary>Quarter turn, counterclockwise seen from above.</summary>
-    public void ButtonRight() => Held?.RotateRight();
+    public void ButtonRight() => Turnable?.RotateRight();
 
     /// <summary>Quarter turn, clockwise seen from above.</summary>
-    public void ButtonLeft() => Held?.RotateLeft();
+    public void ButtonLeft() => Turnable?.RotateLeft();
 
     /// <summary>Half turn forwards (the flip button).</summary>
-    public void ButtonUp() => Held?.RotateUp();
+    public void ButtonUp() => Turnable?.RotateUp();
 
-    public void ButtonDown() => Held?.RotateDown();
+    public void ButtonDown() => Turnable?.RotateDown();
 
     /// <summary>Drops the held piece, unless it is locked.</summary>
     public void ButtonOk()
@@ -91,8 +94,9 @@ public sealed class SwipeInput : Component
         var input = Services.Input;
         if (input.WasPressed(Key.Down)) ButtonDown();
         if (input.WasPressed(Key.Up)) ButtonUp();
-        if (input.WasPressed(Key.Right)) ButtonRight();
-        if (input.WasPressed(Key.Left)) ButtonLeft();
+        // The arrows turn the way the turn buttons beside them do: right clockwise, left counterclockwise.
+        if (input.WasPressed(Key.Right)) ButtonLeft();
+        if (input.WasPressed(Key.Left)) ButtonRight();
         if (input.WasPressed(Key.Return)) ButtonOk();
     }
 

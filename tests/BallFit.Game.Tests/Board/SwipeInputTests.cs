@@ -79,7 +79,7 @@ public sealed class SwipeInputTests : IDisposable
         Assert.Equal(0f, Yaw());
 
         _s.Host.Input.PressKey(Key.Right);
-        Assert.Equal(-90f, Yaw());
+        Assert.Equal(90f, Yaw());
     }
 
     [Fact]
@@ -95,14 +95,41 @@ public sealed class SwipeInputTests : IDisposable
     }
 
     [Fact]
-    public void A_locked_piece_is_not_turned_by_a_swipe_but_is_by_the_keys()
+    public void A_locked_piece_is_turned_by_nothing()
     {
+        // Locked while a panel is open over the board: no swipe, key, wheel, mouse button or on-screen button reaches it.
         _piece.isDraggable = false;
         Swipe(new Vector2(600f, 300f), new Vector2(800f, 300f), 3);
-        Assert.Equal(0f, Yaw());
-
         _s.Host.Input.PressKey(Key.Left);
-        Assert.Equal(90f, Yaw());
+        _s.Host.Input.PressKey(Key.Up);
+        _s.Host.Input.Scroll(-1f);
+        _s.Host.Input.PressSecondary();
+        _input.ButtonRight();
+        _input.ButtonDown();
+        Assert.Equal(0f, Yaw());
+        Assert.True(PieceRotation.IsUpright(_piece.Transform.EulerAngles));
+        Assert.DoesNotContain("rotate", _s.OneShots);
+    }
+
+    [Theory]
+    [InlineData("right arrow", 90f)]
+    [InlineData("left arrow", -90f)]
+    [InlineData("wheel down", 90f)]
+    [InlineData("wheel up", -90f)]
+    [InlineData("ButtonLeft", 90f)]
+    [InlineData("ButtonRight", -90f)]
+    public void Right_arrow_and_wheel_down_turn_clockwise_like_ButtonLeft(string input, float yaw)
+    {
+        switch (input)
+        {
+            case "right arrow": _s.Host.Input.PressKey(Key.Right); break;
+            case "left arrow": _s.Host.Input.PressKey(Key.Left); break;
+            case "wheel down": _s.Host.Input.Scroll(-1f); break;
+            case "wheel up": _s.Host.Input.Scroll(1f); break;
+            case "ButtonLeft": _input.ButtonLeft(); break;
+            default: _input.ButtonRight(); break;
+        }
+        Assert.Equal(yaw, Yaw());
     }
 
     [Fact]

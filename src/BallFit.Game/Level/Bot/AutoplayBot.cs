@@ -217,8 +217,9 @@ public sealed class AutoplayBot
             var (q, keys) = queue.Dequeue();
             if (SameLayout(balls, q, targets)) return keys;
             if (keys.Count >= 4) continue;
-            queue.Enqueue((Quaternion.Normalize(ccw * q), [.. keys, Key.Right]));
-            queue.Enqueue((Quaternion.Normalize(cw * q), [.. keys, Key.Left]));
+            // The right arrow turns clockwise seen from above, the left one counterclockwise.
+            queue.Enqueue((Quaternion.Normalize(ccw * q), [.. keys, Key.Left]));
+            queue.Enqueue((Quaternion.Normalize(cw * q), [.. keys, Key.Right]));
             queue.Enqueue((Quaternion.Normalize(q * flip), [.. keys, Key.Up]));
         }
         return null;
