@@ -1,5 +1,6 @@
 using System.Numerics;
 using BallFit.Puzzle.Model;
+using PuzzleBoard = BallFit.Puzzle.Model.Board;
 
 namespace BallFit.Game.Board;
 
@@ -79,6 +80,23 @@ public static class BoardDimensions
     public const float PlaneHalfWidth = 80f;
     public const float PlaneHalfDepth = 50f;
 
+    /// <summary>
+    /// The table as drawn: the area where pieces may start with a margin of half a cell, as (x, z) corners.
+    /// A held piece's centre stays over it.
+    /// </summary>
+    public static readonly Vector2 TableMin = Corner(PuzzleBoard.TableArea.MinX, PuzzleBoard.TableArea.MinZ, -CellSize);
+    public static readonly Vector2 TableMax = Corner(PuzzleBoard.TableArea.MaxX, PuzzleBoard.TableArea.MaxZ, CellSize);
+
+    // From the outer cell's centre: half a cell to its edge, half a cell of margin.
+    private static Vector2 Corner(int column, int row, float margin)
+    {
+        var c = CellCenter(column, row);
+        return new Vector2(c.X + margin, c.Z + margin);
+    }
+
+    /// <summary>A piece below this height has fallen off the table.</summary>
+    public const float LostHeight = PlaneTop - 10f;
+
     /// <summary>Height of the invisible blocker under the flip button.</summary>
     public const float PlaneBlockerHeight = 35f;
 
@@ -123,6 +141,9 @@ public static class BoardDimensions
     public static Cell NearestCell(Vector3 world) => new(
         (int)MathF.Round(world.X / CellSize + (Columns - 1) / 2f),
         (int)MathF.Round(world.Z / CellSize + (Rows - 1) / 2f));
+
+    /// <summary>The point lies above the board slab (x and z within it).</summary>
+    public static bool IsOverBoard(Vector3 world) => MathF.Abs(world.X) <= BoardHalfWidth && MathF.Abs(world.Z) <= BoardHalfDepth;
 
     public static bool IsOnBoard(Cell cell) => cell.X is >= 0 and < Columns && cell.Z is >= 0 and < Rows;
 

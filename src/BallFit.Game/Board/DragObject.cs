@@ -56,6 +56,19 @@ public sealed class DragObject : Component
 
     private enum TurnRequest { Right, Left, Up, Down }
 
+    // Balls now sitting in a hole's counting trigger, and the marks that show a ball resting above the
+    // holes but not in one (a piece lying across a wall looks seated from above otherwise).
+    private readonly HashSet<SceneObject> _seated = new();
+    private readonly List<SceneObject> _seatMarks = new();
+    private float _restingFor;
+
+    // A conflict showing when the piece was dropped: the fall leaves the wall's trigger before the
+    // bond lands on the ridge, so the landing must remember it.
+    private bool _droppedOnConflict;
+
+    /// <summary>Counts the lifts, so that a wait started before one can tell it came.</summary>
+    internal int Lifts { get; private set; }
+
     protected override void OnSceneLoad()
     {
         // A start layout loaded back (tutorial) becomes the rotation of the next lift.
@@ -133,18 +146,58 @@ public sealed class DragObject : Component
             {
                 if (isActive == SceneObject && isPicked && isDraggable && totalDownTime < ClickDuration)
                 {
-                    Transform.Position = GetMouseAsWorldPoint() + mOffset;
+                    Transform.Position = KeepOverTable(GetMouseAsWorldPoint() + mOffset);
                     StartTask(ButtonOK());
                 }
-                clicking = false;
             }
         }
+        // A release ends the press wherever the pointer is: a fast pointer may have left the piece,
+        // and a drag left on would snap the piece to the next press anywhere.
+        if (input.PointerUp) clicking = false;
 
-        // Dragging goes on while the press lasts, wherever the pointer is; nothing keeps it on the board.
+        // Dragging goes on while the press lasts, wherever the pointer is, within the table.
         if (clicking && isActive == SceneObject && isDraggable && input.PointerHeld)
-            Transform.Position = GetMouseAsWorldPoint() + mOffset;
+            Transform.Position = KeepOverTable(GetMouseAsWorldPoint() + mOffset);
 
         if (isActive == SceneObject) SpinBalls(Services.Clock.FrameTime);
+        else if (Transform.Position.Y < BoardDimensions.LostHeight) BackToStart();
+        ShowSeating(Services.Clock.FrameTime);
+    }
+
+    /// <summary>Moves a piece position so that the centre of the piece's balls stays over the table.</summary>
+    private Vector3 KeepOverTable(Vector3 position)
+    {
+        var centre = BallCentre() - Transform.Position + position;
+        var kept = new Vector3(
+            Math.Clamp(centre.X, BoardDimensions.TableMin.X, BoardDimensions.TableMax.X),
+            centre.Y,
+            Math.Clamp(centre.Z, BoardDimensions.TableMin.Y, BoardDimensions.TableMax.Y));
+        return position + kept - centre;
+    }
+
+    private Vector3 BallCentre()
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        foreach (var child in SceneObject.Children)
+        {
+            if (child.Tag != BoardDimensions.BallTag) continue;
+            sum += child.Transform.Position;
+            n++;
+        }
+        return n > 0 ? sum / n : Transform.Position;
+    }
+
+    /// <summary>A piece that fell off the table comes back where the level put it.</summary>
+    private void BackToStart()
+    {
+        Transform.Position = startpos;
+        Transform.EulerAngles = startrotation;
+        prevrotation = Transform.EulerAngles;
+        rb.Velocity = Vector3.Zero;
+        // On the table it rests at once; a start in the holes settles into them and is counted.
+        rb.IsKinematic = !BoardDimensions.IsOnBoard(BoardDimensions.NearestCell(startpos));
+        ShowMaterial(SceneObject, InactiveMaterial);
     }
 
     private void SpinBalls(float dt)
@@ -162,11 +215,17 @@ public sealed class DragObject : Component
     protected override void OnContactBegin(Contact contact)
     {
         isPicked = false;
-        _manager.DeActivateJoistic();
+        // The flip button belongs to the held piece: a landing elsewhere (a piece settling at the
+        // level's start, a dropped one that another lift overtook) leaves it up.
+        if (isActive == null) _manager.DeActivateJoistic();
         ShowMaterial(SceneObject, InactiveMaterial);
         string other = contact.OtherObject.Name;
         if (other == "Plane") rb.IsKinematic = true;
-        if (!HoleChecker.isEmptySet && other is "wall" or "pool") Sfx.Play(SAudioSource, a => a.knockWallObject);
+        if ((!HoleChecker.isEmptySet || _droppedOnConflict) && other is "wall" or "pool")
+        {
+            _droppedOnConflict = false;
+            Sfx.Play(SAudioSource, a => a.knockWallObject);
+        }
     }
 
     private IEnumerator<Wait> WarningColor()
@@ -194,6 +253,8 @@ public sealed class DragObject : Component
             yield return Wait.NextFrame;
             yield break;
         }
+        Lifts++;
+        _droppedOnConflict = false;
         Score.levelcomplete[Services.Scenes.ActiveBuildIndex] = false;
         foreach (var piece in _manager.allPuzzles)
             if (piece.GetComponent<DragObject>() is { } other) other.isDraggable = false;
@@ -215,6 +276,7 @@ public sealed class DragObject : Component
     private IEnumerator<Wait> ButtonOK()
     {
         Sfx.Play(SAudioSource, a => a.throwObject);
+        _droppedOnConflict = !HoleChecker.isEmptySet;
         prevrotation = Transform.EulerAngles;
         rb.IsKinematic = false;
         isPicked = false;
@@ -282,6 +344,55 @@ public sealed class DragObject : Component
             yield return Wait.NextFrame;
         }
     }
+
+    /// <summary>A ball of this piece came to sit in a hole's counting trigger, or left it.</summary>
+    internal void SetSeated(SceneObject ball, bool seated)
+    {
+        if (seated) _seated.Add(ball);
+        else _seated.Remove(ball);
+    }
+
+    /// <summary>Some ball of the piece sits in a hole.</summary>
+    internal bool HasSeatedBall => _seated.Count > 0;
+
+    /// <summary>
+    /// Gives every ball a mark, hidden until the piece rests over the board with that ball out of the
+    /// holes. Built with the scene, under the balls, so that materials given to the piece's children leave it alone.
+    /// </summary>
+    public void AddSeatMarks(Mesh mesh, Material material)
+    {
+        foreach (var ball in SceneObject.Children.Where(c => c.Tag == BoardDimensions.BallTag).ToList())
+        {
+            var mark = Scene.CreateObject("SeatMark", ball);
+            mark.AddComponent(new MeshRenderer(mesh, material) { CastsFootprint = false });
+            mark.SetActive(false);
+            _seatMarks.Add(mark);
+        }
+    }
+
+    /// <summary>The balls that are out of the holes while their piece rests over the board.</summary>
+    public IEnumerable<SceneObject> UnseatedBalls => _seatMarks.Where(m => m.ActiveSelf).Select(m => m.Parent!);
+
+    private void ShowSeating(float dt)
+    {
+        if (_seatMarks.Count == 0) return;
+        // Only a piece that has stopped: a ball on its way into a hole is no warning.
+        bool still = isActive != SceneObject && (rb.IsKinematic || rb.Velocity.LengthSquared() < RestingSpeed * RestingSpeed);
+        _restingFor = still ? _restingFor + dt : 0f;
+        bool resting = _restingFor >= RestingTime;
+        foreach (var mark in _seatMarks)
+        {
+            var ball = mark.Parent!;
+            bool show = resting && !_seated.Contains(ball) && BoardDimensions.IsOverBoard(ball.Transform.Position);
+            if (mark.ActiveSelf == show) continue;
+            mark.SetActive(show);
+            // A ring lying flat around the ball, however the piece is tilted.
+            if (show) mark.Transform.Rotation = Quaternion.Identity;
+        }
+    }
+
+    private const float RestingSpeed = 0.3f;
+    private const float RestingTime = 0.25f;
 
     /// <summary>Gives every direct child of <paramref name="piece"/> (its balls and bonds) the material.</summary>
     internal static void ShowMaterial(SceneObject piece, Material? material)

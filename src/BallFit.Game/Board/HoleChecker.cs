@@ -22,6 +22,9 @@ public sealed class HoleChecker : Component
     /// <summary>A hovering ball was seen above this hole while it was filled.</summary>
     public bool isConflict;
 
+    /// <summary>The ball that sits in this hole, if any; the counting trigger below keeps it.</summary>
+    internal SceneObject? SeatedBall;
+
     /// <summary>No conflict registered on the whole board.</summary>
     public static bool isEmptySet { get => GameRun.Current.IsEmptySet; set => GameRun.Current.IsEmptySet = value; }
 
@@ -38,7 +41,10 @@ public sealed class HoleChecker : Component
     protected override void OnTriggerStay(Collider other)
     {
         float h = other.Transform.Position.Y;
-        Show(HoleRules.Stay(h, isEmptyHole, ref isConflict, ref GameRun.Current.IsEmptySet));
+        // The hole's own ball on its way up (its piece was just lifted) has not left the counting
+        // trigger yet in this step: it is no conflict with itself.
+        bool empty = isEmptyHole || other.SceneObject == SeatedBall;
+        Show(HoleRules.Stay(h, empty, ref isConflict, ref GameRun.Current.IsEmptySet));
     }
 
     protected override void OnTriggerLeave(Collider other)

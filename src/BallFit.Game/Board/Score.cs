@@ -77,17 +77,26 @@ public sealed class Score : Component
         var ball = other.SceneObject;
         score[_bi]++;
         if (SceneObject.GetComponentInParent<MeshRenderer>() is { } holeRenderer) holeRenderer.Material = EmptyHole;
-        if (SceneObject.GetComponentInParent<HoleChecker>() is { } hole) hole.isEmptyHole = false;
+        if (SceneObject.GetComponentInParent<HoleChecker>() is { } hole)
+        {
+            hole.isEmptyHole = false;
+            hole.SeatedBall = ball;
+        }
 
         var piece = ball.Parent!;
-        if (ball.GetComponentInParent<DragObject>() is { } drag) DragObject.ShowMaterial(piece, drag.InactiveMaterial);
+        var drag = ball.GetComponentInParent<DragObject>();
+        if (drag != null)
+        {
+            DragObject.ShowMaterial(piece, drag.InactiveMaterial);
+            drag.SetSeated(ball, true);
+        }
         if (!_manager.usedPuzzles.Contains(piece)) _manager.AddToUsedArray(piece);
 
         if (score[_bi] == FullBoard && !levelcomplete[_bi]) Complete();
 
         Services.Store.SetInt(PrefKeys.HoleIsFree(_bi, SceneObject.Name), 2);
         Sfx.Play(SAudioSource, a => a.onPoolObject);
-        StartTask(IsKinematicAfterTime(ball));
+        if (drag != null) StartTask(IsKinematicAfterTime(drag));
     }
 
     protected override void OnTriggerLeave(Collider other)
@@ -98,8 +107,10 @@ public sealed class Score : Component
         {
             hole.isEmptyHole = true;
             hole.isConflict = false;
+            if (hole.SeatedBall == other.SceneObject) hole.SeatedBall = null;
         }
         HoleChecker.isEmptySet = true;
+        other.SceneObject.GetComponentInParent<DragObject>()?.SetSeated(other.SceneObject, false);
         _manager.AddToFreeArray(other.SceneObject.Parent!);
     }
 
@@ -146,10 +157,13 @@ public sealed class Score : Component
         _manager.LoadToNext();
     }
 
-    private IEnumerator<Wait> IsKinematicAfterTime(SceneObject ball)
+    private IEnumerator<Wait> IsKinematicAfterTime(DragObject piece)
     {
+        int lifts = piece.Lifts;
         yield return Wait.ForSeconds(SettleTime);
-        // A lift in the meantime does not cancel this: a piece dropped again stops where it is.
-        if (ball.GetComponentInParent<RigidBody>() is { } body) body.IsKinematic = true;
+        // A lift in the meantime calls it off: a piece dropped again would otherwise freeze in mid-air.
+        // Only a piece lying in its holes stops.
+        if (piece.Lifts != lifts || DragObject.isActive == piece.SceneObject || !piece.HasSeatedBall) yield break;
+        if (piece.SceneObject.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
     }
 }

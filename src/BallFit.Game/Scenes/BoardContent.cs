@@ -26,19 +26,17 @@ internal static class BoardContent
     private static readonly Material EmptyWall = new("EmptyWall", Color.FromHex("#d9d2c3")) { Gloss = 0.3f };
     private static readonly Material ConflictWall = new("ConflictWall", Color.FromHex("#ff4d4d")) { Gloss = 0.3f };
     private static readonly Material Warning = new("Warning", Color.FromHex("#ff3b30")) { Gloss = 0.6f };
+    private static readonly Material NotSeated = new("NotSeated", Color.FromHex("#ff4d4d")) { Unlit = true };
+
+    /// <summary>A flat disc a little wider than a ball: seen from above, a red ring around a ball that is out of its hole.</summary>
+    private static readonly Mesh SeatMark = Mesh.Cylinder(BallRadius + 0.45f, 0.15f);
 
     /// <summary>The hole's look covers the opening and its chamfer.</summary>
     private const float HoleLookSize = HoleOpening + 0.55f;
 
     /// <summary>The table as drawn: the area where pieces may start, with a margin of half a cell.</summary>
-    public static readonly Vector3 TableCentre = Centre(PuzzleBoard.TableArea);
-    public static readonly Vector2 TableSize = Size(PuzzleBoard.TableArea, margin: CellSize / 2f);
-
-    private static Vector3 Centre(CellRect area) =>
-        (CellCenter(new Cell(area.MinX, area.MinZ)) + CellCenter(new Cell(area.MaxX, area.MaxZ))) / 2f;
-
-    private static Vector2 Size(CellRect area, float margin) =>
-        new(area.Width * CellSize + 2f * margin, area.Height * CellSize + 2f * margin);
+    public static readonly Vector3 TableCentre = new((TableMin.X + TableMax.X) / 2f, PlaneTop, (TableMin.Y + TableMax.Y) / 2f);
+    public static readonly Vector2 TableSize = TableMax - TableMin;
 
     /// <summary>Size of the flip button's blocker: a little more than the button covers of the table.</summary>
     private static readonly Vector3 BlockerSize = new(17f, 0.5f, 8f);
@@ -114,6 +112,7 @@ internal static class BoardContent
         drag.ActiveMaterial = active;
         drag.InactiveMaterial = inactive;
         drag.WarningMaterial = warning;
+        drag.AddSeatMarks(SeatMark, NotSeated);
         piece.Object.AddComponent<SaveLoad>();
         var solution = Pose(p.Solution, placed: true);
         var tip = piece.Object.AddComponent<TipHelper>();

@@ -31,6 +31,7 @@ internal sealed class BoardTestScene : IDisposable
     public static readonly Material EmptyHole = new("empty", Color.FromRgb(20, 20, 20));
     public static readonly Material ConflictWall = new("wall conflict", Color.FromRgb(255, 128, 0));
     public static readonly Material EmptyWall = new("wall", Color.FromRgb(90, 90, 90));
+    public static readonly Material NotSeated = new("not seated", Color.FromRgb(255, 60, 60));
 
     /// <summary>A straight piece of four along +z.</summary>
     public static readonly Cell[] Line4 = { new(0, 0), new(0, 1), new(0, 2), new(0, 3) };
@@ -147,6 +148,7 @@ internal sealed class BoardTestScene : IDisposable
         drag.ActiveMaterial = Active;
         drag.InactiveMaterial = Inactive;
         drag.WarningMaterial = Warning;
+        drag.AddSeatMarks(Mesh.Cylinder(2f, 0.1f), NotSeated);
         _building.allPuzzles.Add(built.Object);
         _building.freePuzzles.Add(built.Object);
         return drag;

@@ -218,4 +218,155 @@ public sealed class DragObjectTests : IDisposable
         Assert.Equal(new[] { Active }, Looks(_a));
         Assert.DoesNotContain("knock", _s.OneShots);
     }
+
+    /// <summary>Carries the lifted A over column 0 of the board and drops it there.</summary>
+    private void DropAOverColumn0()
+    {
+        var target = BoardDimensions.CellCenter(new Cell(0, 0)) with { Y = DragObject.LiftHeight };
+        _s.Host.Input.Press(_s.ScreenOf(_a.Transform.Position));
+        _s.Host.Step();
+        _s.Host.Input.MoveTo(_s.ScreenOf(target));
+        _s.Host.StepSeconds(0.3f);
+        _s.Host.Input.Release();
+        _s.Host.Step();
+        _s.Tap(target);
+        Assert.Null(DragObject.isActive);
+    }
+
+    [Fact]
+    public void A_piece_lifted_and_dropped_again_before_it_stops_settles_instead_of_freezing_in_the_air()
+    {
+        LiftA();
+        DropAOverColumn0();
+        Assert.True(_s.Host.StepUntil(() => Score.score[_s.BuildIndex] > 0, 3f));
+
+        // Up again 1.6 s after its first ball settled, down again 0.25 s later: the first stop is due while it falls.
+        _s.Host.StepSeconds(1.6f);
+        _s.Tap(_a.Transform.Position);
+        Assert.Same(_a.SceneObject, DragObject.isActive);
+        _s.Host.StepSeconds(0.25f);
+        _s.Tap(_a.Transform.Position);
+        Assert.Null(DragObject.isActive);
+
+        _s.Host.StepSeconds(1f);
+        Assert.Equal(4, Score.score[_s.BuildIndex]);
+        Assert.True(_a.Transform.Position.Y < 2f, $"hanging at {_a.Transform.Position}");
+        Assert.False(Body(_a).IsKinematic);
+        Assert.True(_s.Host.StepUntil(() => Body(_a).IsKinematic, 2.5f));   // 2 s after the second landing
+    }
+
+    [Fact]
+    public void A_release_off_the_piece_ends_the_drag_so_a_later_press_elsewhere_moves_nothing()
+    {
+        LiftA();
+        var at = _a.Transform.Position;
+        _s.Host.Input.Press(_s.ScreenOf(at));
+        _s.Host.Step();
+        // The pointer leaves the piece faster than the piece follows, and the button comes up out there.
+        var away = _s.ScreenOf(at + new Vector3(12f, 0f, 12f));
+        _s.Host.Input.MoveTo(away);
+        _s.Host.Input.Release();
+        _s.Host.Step();
+        var left = _a.Transform.Position;
+
+        _s.Host.Input.Press(_s.ScreenOf(new Vector3(10f, 0f, 14f)));
+        _s.Host.Step();
+        _s.Host.Input.MoveTo(_s.ScreenOf(new Vector3(14f, 0f, 10f)));
+        _s.Host.Step(3);
+        _s.Host.Input.Release();
+        _s.Host.Step();
+
+        Assert.Same(_a.SceneObject, DragObject.isActive);
+        Assert.Equal(left, _a.Transform.Position);
+    }
+
+    public static TheoryData<float, float> FarPointers => new()
+    {
+        { -5000f, 400f },
+        { 6000f, 400f },
+        { 640f, -4000f },
+        { 640f, 5000f },
+        { -3000f, -3000f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarPointers))]
+    public void A_held_piece_carried_past_the_table_keeps_its_centre_over_it(float x, float y)
+    {
+        LiftA();
+        _s.Host.Input.Press(_s.ScreenOf(_a.Transform.Position));
+        _s.Host.Step();
+        _s.Host.Input.MoveTo(new Vector2(x, y));
+        _s.Host.Step(3);
+
+        var balls = _a.SceneObject.Children.Where(c => c.Tag == "sphere").ToList();
+        var centre = balls.Aggregate(Vector3.Zero, (sum, b) => sum + b.Transform.Position) / balls.Count;
+        Assert.InRange(centre.X, BoardDimensions.TableMin.X - 1e-3f, BoardDimensions.TableMax.X + 1e-3f);
+        Assert.InRange(centre.Z, BoardDimensions.TableMin.Y - 1e-3f, BoardDimensions.TableMax.Y + 1e-3f);
+        // Pressed against the edge it is nearest to.
+        Assert.True(MathF.Min(MathF.Abs(centre.X - BoardDimensions.TableMin.X), MathF.Abs(centre.X - BoardDimensions.TableMax.X)) < 1e-3f
+            || MathF.Min(MathF.Abs(centre.Z - BoardDimensions.TableMin.Y), MathF.Abs(centre.Z - BoardDimensions.TableMax.Y)) < 1e-3f, $"centre {centre}");
+
+        _s.Host.Input.Release();
+        _s.Host.Step();
+        _s.Tap(_a.Transform.Position);
+        Assert.True(_s.Host.StepUntil(() => Body(_a).IsKinematic, 2f), $"not resting at {_a.Transform.Position}");
+        Assert.True(_a.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void A_piece_that_falls_off_the_table_comes_back_to_its_start()
+    {
+        var start = _b.startpos;
+        Body(_b).IsKinematic = false;
+        _b.Transform.Position = new Vector3(BoardDimensions.PlaneHalfWidth + 10f, 3f, 0f);
+        Assert.True(_s.Host.StepUntil(() => Vector3.Distance(_b.Transform.Position, start) < 1e-3f, 5f), $"at {_b.Transform.Position}");
+        _s.Host.StepSeconds(0.5f);
+        Assert.Equal(start, _b.Transform.Position);
+        Assert.True(Body(_b).IsKinematic);
+        Assert.Equal(_b.startrotation, _b.prevrotation);
+
+        _s.Tap(start);   // and it can be picked up again
+        Assert.Same(_b.SceneObject, DragObject.isActive);
+    }
+
+    [Fact]
+    public void Another_piece_landing_leaves_the_held_piece_its_flip_button()
+    {
+        DragObject held = null!;
+        using var s = new BoardTestScene((b, scene) =>
+        {
+            held = b.AddPieceOnTable(scene, "H", Domino, -24f, -8f);
+            b.AddPieceInHoles(scene, "P", Domino, new Cell(5, 1));   // still settling when the level opens
+        });
+        s.Load();
+        s.Tap(held.Transform.Position);
+        Assert.True(s.Host.StepUntil(() => Score.score[s.BuildIndex] == 2, 2f));
+        s.Host.StepSeconds(0.5f);
+        Assert.Same(held.SceneObject, DragObject.isActive);
+        Assert.True(s.FlipButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Lifting_a_placed_piece_shows_no_conflict_over_its_own_holes()
+    {
+        LiftA();
+        DropAOverColumn0();
+        _s.Host.StepSeconds(2.5f);
+        Assert.Equal(4, Score.score[_s.BuildIndex]);
+        var holes = Enumerable.Range(0, 4).Select(z => _s.Board.HoleAt(new Cell(0, z)).Object).ToList();
+
+        var looks = new List<string>();
+        _s.Host.Input.Press(_s.ScreenOf(_a.Transform.Position));
+        for (int frame = 0; frame < 6; frame++)
+        {
+            if (frame == 1) _s.Host.Input.Release();
+            _s.Host.Step();
+            looks.Add(string.Join(",", holes.Select(h => _s.LookOf(h)!.Name)) + (HoleChecker.isEmptySet ? "" : " conflict"));
+        }
+        Assert.Same(_a.SceneObject, DragObject.isActive);
+        Assert.All(looks, l => Assert.DoesNotContain("conflict", l));
+        Assert.Equal("ready,ready,ready,ready", looks[^1]);
+        Assert.All(holes, h => Assert.False(h.GetComponent<HoleChecker>()!.isConflict));
+    }
 }

@@ -87,4 +87,42 @@ public sealed class HoleWallSceneTests
         Assert.Same(EmptyWall, s.LookOf(wall));
         Assert.True(HoleChecker.isEmptySet);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_piece_dropped_across_a_wall_knocks_as_it_lands_and_shows_its_balls_out_of_the_holes(bool acrossWall)
+    {
+        DragObject held = null!, resting = null!;
+        using var s = new BoardTestScene((b, scene) =>
+        {
+            held = b.AddFloatingPiece(scene, "D", Domino, acrossWall ? Over(3, 2) : Over(3, 1));
+            resting = b.AddPieceOnTable(scene, "T", Monomino, -26f, 10f);
+        }, walls: new[] { WallAt34 });
+        s.Load();
+        s.Host.Step(3);
+        Assert.Equal(acrossWall, !HoleChecker.isEmptySet);
+
+        DragObject.isActive = held.SceneObject;
+        held.ButtonOk();
+        s.Host.StepSeconds(2f);
+
+        Assert.Equal(acrossWall, s.OneShots.Contains("knock"));
+        Assert.Equal(acrossWall ? 0 : 2, Score.score[s.BuildIndex]);
+        // From above a ball on the ridge looks much like one in its hole: until it sits, it carries a mark.
+        Assert.Equal(acrossWall ? 2 : 0, held.UnseatedBalls.Count());
+        Assert.Empty(resting.UnseatedBalls);   // on the table nothing is expected of it
+
+        if (!acrossWall) return;
+        // Carried off the wall into free holes, the marks go as the balls sit.
+        s.Tap(held.Transform.Position);
+        Assert.Empty(held.UnseatedBalls);
+        s.Host.StepSeconds(0.3f);
+        held.Transform.Position = Over(5, 0);
+        s.Host.Step();
+        s.Tap(held.Transform.Position);
+        s.Host.StepSeconds(2f);
+        Assert.Equal(2, Score.score[s.BuildIndex]);
+        Assert.Empty(held.UnseatedBalls);
+    }
 }
