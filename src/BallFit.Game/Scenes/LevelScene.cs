@@ -1,6 +1,7 @@
 using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Level;
+using BallFit.Game.Menus;
 using BallFit.Game.Presentation;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Rendering;
@@ -34,6 +35,8 @@ public static class LevelScene
 
         var controllerObject = scene.CreateObject("Controller");
         var controller = controllerObject.AddComponent<LevelManager>();
+        // The one-time notices come back from the store in every level, where the reset and hint panels are.
+        controllerObject.AddComponent<OnceWatched>();
         controller.UiColor = UiFactory.Text;
 
         var audio = AudioObjects.Build(scene, controller);

@@ -33,13 +33,13 @@ internal static class LevelUi
         title.Bold = true;
         controller.TextLevelNo = title.SceneObject;
 
-        // Buttons that lock with the pieces while a panel is open.
+        // Buttons that lock with the pieces while a panel is open. The panels they open are built
+        // last, so that a panel is drawn over every button and takes the clicks meant for them.
         var panel = Stretched(scene, "Panel", canvas);
         controller.Panel = panel;
-        var (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", "Go to the Levels Menu ?", controller.LoadToFirst, controller);
+        SceneObject menuPanel = null!, settings = null!;
         Button(scene, "ButtonMenu", panel, TopLeft, new Vector2(24, -24), Small, Sprites.Menu, onClick: () => controller.ShowPanel(menuPanel));
         Button(scene, "ButtonReset", panel, TopLeft, new Vector2(24, -124), Small, Sprites.Reset, onClick: controller.RefreshLevel);
-        var settings = SettingsPanel(scene, canvas, controller, audio);
         Button(scene, "ButtonSettings", panel, TopLeft, new Vector2(24, -224), Small, Sprites.Settings, onClick: () => controller.ShowPanel(settings));
         // RotateRight turns the piece counterclockwise seen from above, so its button carries the
         // counterclockwise arrow and stands on the left; each arrow shows the turn it makes.
@@ -54,6 +54,9 @@ internal static class LevelUi
         flip.SceneObject.GetComponent<RectTransform>()!.Pivot = Middle;
 
         HintButtons(scene, canvas, controller);
+
+        (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", "Go to the Levels Menu ?", controller.LoadToFirst, controller);
+        settings = SettingsPanel(scene, canvas, controller, audio);
 
         var (complete, completeBox) = Panel(scene, "LevelCompletePanel", canvas, new Vector2(620, 300));
         var praise = FillLabel(scene, "TextCongrats", completeBox, "Level Completed", 52f, bold: true);
