@@ -32,7 +32,7 @@ public sealed class SwipeInput : Component
 
     private static DragObject? Held => DragObject.isActive?.GetComponent<DragObject>();
 
-    // A locked piece (a panel is open over the board) does not turn either.
+    // A locked piece (a panel is open over the board, or the demonstration holds it) does not turn either.
     private static DragObject? Turnable => Held is { isDraggable: true } held ? held : null;
 
     /// <summary>Quarter turn, counterclockwise seen from above.</summary>
@@ -49,7 +49,7 @@ public sealed class SwipeInput : Component
     /// <summary>Drops the held piece, unless it is locked.</summary>
     public void ButtonOk()
     {
-        if (Held is { isDraggable: true } held) held.ButtonOk();
+        Turnable?.ButtonOk();
     }
 
     protected override void OnFrame()

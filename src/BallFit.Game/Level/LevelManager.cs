@@ -199,7 +199,10 @@ public sealed partial class LevelManager : Component
         if (!_pendingHides.TryGetValue(panel, out var pending)) _pendingHides[panel] = pending = new List<FrameTask>();
         pending.RemoveAll(t => !t.IsRunning);
         pending.Add(StartTask(HidePanelAfterTime(1f, panel)));
-        if (SceneNumbers.IsLevelScene(BuildIndex)) ActivatePuzzlesAndButtons();
+        if (!SceneNumbers.IsLevelScene(BuildIndex)) return;
+        // During the demonstration a closed panel gives back the menu button and nothing else.
+        if (SceneObject.GetComponent<HowToPlay>() is { IsDemonstrating: true } demonstration) demonstration.LockPlayerOut();
+        else ActivatePuzzlesAndButtons();
     }
 
     public IEnumerator<Wait> HidePanelAfterTime(float time, SceneObject go)

@@ -118,6 +118,16 @@ public static class Translator
         /* 69 */ { "Open 5 Levels", "Відкрити 5 рівнів", "Open 5 Levels" },
     };
 
+    // The desktop game's own texts, beyond the table above; same columns.
+    private static readonly string[,] desktopLabels =
+    {
+        { "Show the controls", "Показати керування", "Steuerung zeigen" },
+        {
+            ControlsLegend.Text,
+            "Тягніть, щоб нести · Клацніть деталь, щоб покласти · Коліщатко або стрілки: поворот · Правий клік: переворот · Esc: меню",
+            "Ziehen zum Tragen · Teil anklicken zum Ablegen · Mausrad oder Pfeile zum Drehen · Rechtsklick zum Wenden · Esc: Menü" },
+    };
+
     /// <summary>Number of rows of the table.</summary>
     internal static int RowCount => labels.GetLength(0);
 
@@ -132,12 +142,17 @@ public static class Translator
     {
         if (langIndex == -1) langIndex = ChooseLanguage();
 
-        int rows = labels.GetLength(0);
+        return Lookup(labels, text_) ?? Lookup(desktopLabels, text_) ?? text_;
+    }
+
+    private static string? Lookup(string[,] table, string key)
+    {
+        int rows = table.GetLength(0);
         for (int row = 0; row < rows; row++)
         {
-            if (string.Equals(labels[row, English], text_, StringComparison.Ordinal)) return labels[row, langIndex];
+            if (string.Equals(table[row, English], key, StringComparison.Ordinal)) return table[row, langIndex];
         }
-        return text_;
+        return null;
     }
 
     private static int ChooseLanguage()

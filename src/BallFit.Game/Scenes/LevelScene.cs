@@ -3,6 +3,7 @@ using BallFit.Game.Board;
 using BallFit.Game.Level;
 using BallFit.Game.Menus;
 using BallFit.Game.Presentation;
+using BallFit.Game.State;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
@@ -50,5 +51,8 @@ public static class LevelScene
 
         var canvas = LevelUi.Build(scene, controller, swipe, audio);
         controllerObject.AddComponent<EscapeKey>().MenuPanel = canvas.FindChild("MenuPanel")!;
+
+        if (level.Number == SceneNumbers.LevelNumber(SceneNumbers.TutorialScene))
+            TutorialUi.Demonstration(scene, controllerObject, canvas, canvas.FindChild("TextControls")!.GetComponent<ControlsLegend>()!);
     }
 }

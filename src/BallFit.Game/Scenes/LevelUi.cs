@@ -54,9 +54,10 @@ internal static class LevelUi
         flip.SceneObject.GetComponent<RectTransform>()!.Pivot = Middle;
 
         HintButtons(scene, canvas, controller);
+        var legend = TutorialUi.Legend(scene, canvas);
 
         (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", "Go to the Levels Menu ?", controller.LoadToFirst, controller);
-        settings = SettingsPanel(scene, canvas, controller, audio);
+        settings = SettingsPanel(scene, canvas, controller, audio, legend);
 
         var (complete, completeBox) = Panel(scene, "LevelCompletePanel", canvas, new Vector2(620, 300));
         var praise = FillLabel(scene, "TextCongrats", completeBox, "Level Completed", 52f, bold: true);
@@ -83,7 +84,8 @@ internal static class LevelUi
         return (panel, box);
     }
 
-    private static SceneObject SettingsPanel(Scene scene, SceneObject canvas, LevelManager controller, AudioControl audio)
+    private static SceneObject SettingsPanel(Scene scene, SceneObject canvas, LevelManager controller, AudioControl audio,
+        ControlsLegend legend)
     {
         var (panel, box) = Panel(scene, "SettingsPanel", canvas, new Vector2(640, 380));
         Label(scene, "TextAudio", box, "AUDIO SETTINGS", 38f, Top, new Vector2(0, -30), new Vector2(560, 60)).SceneObject.AddComponent<Translate>();
@@ -95,6 +97,12 @@ internal static class LevelUi
         sound.OnValueChanged.AddListener(audio.OnVolumeSChanged);
         controller.SliderMusic = music;
         controller.SliderSound = sound;
+        Button(scene, "ButtonShowControls", box, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(380, 64),
+            caption: "Show the controls", onClick: () =>
+            {
+                controller.HidePanel(panel);
+                legend.Show();
+            });
         Button(scene, "SettingsClose", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close,
             onClick: () => controller.HidePanel(panel));
         return panel;

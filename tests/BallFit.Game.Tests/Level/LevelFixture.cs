@@ -22,7 +22,8 @@ internal sealed class LevelFixture : IDisposable
     /// <summary>App settings a video service accepts.</summary>
     public static readonly AppSettings Settings = new("1234567", true, "org.example.ballfit");
 
-    public LevelFixture(string? dataDirectory = null, bool online = false, RewardedVideoOptions? videos = null)
+    public LevelFixture(string? dataDirectory = null, bool online = false, RewardedVideoOptions? videos = null,
+        string language = SystemLanguage.English)
     {
         Host = new HeadlessHost(GameScenes.Create(Levels), new HeadlessOptions
         {
@@ -30,6 +31,7 @@ internal sealed class LevelFixture : IDisposable
             Reachability = online ? Reachability.ReachableViaLocalAreaNetwork : Reachability.NotReachable,
             Settings = Settings,
             Videos = videos,
+            Language = language,
         });
         GameRun.StartFresh(Host.Device);
     }
