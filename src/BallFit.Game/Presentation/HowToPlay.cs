@@ -24,6 +24,8 @@ public sealed class HowToPlay : Component
     /// <summary>The one control the player keeps during the demonstration, to leave the level.</summary>
     public Button ButtonMenu = null!;
     public SceneObject TextTutorialStep = null!;
+    /// <summary>Shown behind the caption while it has a text.</summary>
+    public SceneObject? CaptionBacking;
     /// <summary>The desktop controls, shown after the demonstration until the player places a piece.</summary>
     public ControlsLegend? Legend;
 
@@ -188,10 +190,12 @@ public sealed class HowToPlay : Component
         PlaceHand(new Vector2(flip.Transform.Position.X, flip.Transform.Position.Y));
         Hand.SetActive(true);
         var face = flip.GetComponent<Image>()!;
+        // The button is painted, not a white picture tinted: released, it gets its own face back.
+        var released = face.Color;
         face.Color = Color.Blue;
         go.GetComponent<DragObject>()!.RotateUp();
         yield return Wait.ForSeconds(0.5f);
-        face.Color = Color.White;
+        face.Color = released;
         Hand.SetActive(false);
         yield return Wait.NextFrame;
     }
@@ -222,8 +226,11 @@ public sealed class HowToPlay : Component
 
     private void Stop() => StopTask(aCo);
 
-    private void Caption(string text) =>
+    private void Caption(string text)
+    {
         TextTutorialStep.GetComponent<Label>()!.Text = text.Length == 0 ? "" : Translator.Translate(text);
+        CaptionBacking?.SetActive(text.Length > 0);
+    }
 
     private Vector2 ScreenPointOf(Vector3 world)
     {

@@ -22,14 +22,19 @@ internal static class TutorialUi
 
     public static void Demonstration(Scene scene, SceneObject controller, SceneObject canvas, ControlsLegend legend)
     {
-        var caption = Label(scene, "TextTutorialStep", canvas, "", 34f, Top, new Vector2(0, -70), new Vector2(760, 110));
+        // Below the board, where level 1 keeps no pieces; the backing keeps it readable over the table.
+        var backing = Element(scene, "TutorialStepBacking", canvas, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(780, 96));
+        backing.AddComponent(new Image(Sprites.Panel, Dim) { RaycastTarget = false });
+        var caption = FillLabel(scene, "TextTutorialStep", backing, "", 30f, bold: true);
         caption.Color = Accent;
-        caption.Bold = true;
 
-        // The fingertip is the pivot: the hand points at what it presses.
+        // The fingertip is the pivot: the hand points at what it presses. A dark copy behind it
+        // keeps the white hand visible over the light balls.
         var hand = Element(scene, "Hand", canvas, BottomLeft, Vector2.Zero, new Vector2(110, 110));
         hand.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.92f);
-        hand.AddComponent(new Image(Sprites.Hand, Color.White) { RaycastTarget = false });
+        Element(scene, "HandShadow", hand, Middle, new Vector2(4, -4), new Vector2(118, 118))
+            .AddComponent(new Image(Sprites.Hand, Color.FromHex("#1b2230")) { RaycastTarget = false });
+        Stretched(scene, "HandPicture", hand).AddComponent(new Image(Sprites.Hand, Color.White) { RaycastTarget = false });
         hand.SetActive(false);
 
         var howToPlay = controller.AddComponent<HowToPlay>();
@@ -37,6 +42,8 @@ internal static class TutorialUi
         howToPlay.Hand = hand;
         howToPlay.ButtonMenu = canvas.FindChild("Panel")!.FindChild("ButtonMenu")!.GetComponent<Button>()!;
         howToPlay.TextTutorialStep = caption.SceneObject;
+        howToPlay.CaptionBacking = backing;
+        backing.SetActive(false);
         howToPlay.Legend = legend;
     }
 }
