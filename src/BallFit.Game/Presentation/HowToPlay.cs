@@ -52,6 +52,9 @@ public sealed class HowToPlay : Component
         IsDemonstrating = true;
         StartTask(LoadSartPos());
         StartTask(Tutorial(1f));
+        // The pieces may not have joined the controller's list yet: lock each one, or a piece lifted
+        // in the first second would hang once the demonstration takes the board.
+        foreach (var piece in Scene.FindAll<DragObject>()) piece.isDraggable = false;
         LockPlayerOut();
     }
 

@@ -89,9 +89,16 @@ public sealed class TutorialTests : IDisposable
             player = now =>
             {
                 int second = (int)now;
-                if (!tried.Add(second) || second is < 2 or > 22) return;
+                if (!tried.Add(second) || second > 22) return;
                 var input = _game.Host.Input;
                 var camera = _game.Scene.MainCamera!;
+                if (second == 0)
+                {
+                    // Before the hand appears: another piece, pressed and carried.
+                    var f = _game.Piece("F").Transform.Position;
+                    input.Drag(ScriptedInputPoint(camera, f), ScriptedInputPoint(camera, f + new Vector3(8, 0, 0)), 8);
+                    return;
+                }
                 switch (second % 5)
                 {
                     case 0: input.PressKey(Key.Right); input.PressKey(Key.Return); break;
@@ -107,6 +114,8 @@ public sealed class TutorialTests : IDisposable
             };
         }
         var frames = Record(30f, player);
+        var f = _game.Piece("F");
+        Assert.True(Vector3.Distance(f.GetComponent<DragObject>()!.startpos, f.Transform.Position) < 0.01f, $"F moved to {f.Transform.Position}");
         var right = _game.Piece("T").GetComponent<TipHelper>()!;
 
         var expected = new (string Text, double From)[]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BallFit.Game.Board;
 using BallFit.Platform.Input;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
@@ -84,6 +85,12 @@ public sealed class AutoplayBot
         while (true)
         {
             if (IsComplete(manager)) { Completed = true; Status = "complete"; yield break; }
+            // A panel or the level 1 demonstration holds the board: wait for the player's turn.
+            while (IsLocked(manager) && _scenes.ActiveScene == _scene)
+            {
+                Status = "waiting for the board";
+                yield return true;
+            }
             if (PiecesPlaced >= PieceLimit) { Status = $"placed {PiecesPlaced} pieces as asked"; LimitReached = true; yield break; }
             if (_scenes.ActiveScene != _scene) { Status = "the scene changed"; yield break; }
 
@@ -109,6 +116,9 @@ public sealed class AutoplayBot
             else Trace?.Invoke($"{piece.Name} ended at {piece.Transform.Position} turned {piece.Transform.EulerAngles}, wanted {piece.GetComponent<TipHelper>()!.rightpos} turned {piece.GetComponent<TipHelper>()!.rightrotation}");
         }
     }
+
+    private static bool IsLocked(LevelManager manager) =>
+        manager.allPuzzles.TrueForAll(p => p.GetComponent<DragObject>() is { isDraggable: false });
 
     private IEnumerator<bool> PlacePiece(LevelManager manager, SceneObject piece)
     {
