@@ -24,6 +24,9 @@ public sealed class TutorialTests : IDisposable
 
     private SceneObject T => _game.Piece("T");
 
+    /// <summary>A piece the player could lift, other than the demonstrated one.</summary>
+    private SceneObject Other => _game.Piece(LevelFixture.Levels[1].Pieces.First(p => !p.StartsPlaced && p.Name != "T").Name);
+
     /// <summary>What the demonstration shows, frame by frame, from the scene's start.</summary>
     private sealed record Frame(double Time, string Caption, bool Hand, Vector3 Right, Vector3 Up, Vector3 Position,
         bool Stored, bool MenuUsable, bool OthersLocked);
@@ -95,7 +98,7 @@ public sealed class TutorialTests : IDisposable
                 if (second == 0)
                 {
                     // Before the hand appears: another piece, pressed and carried.
-                    var f = _game.Piece("F").Transform.Position;
+                    var f = Other.Transform.Position;
                     input.Drag(ScriptedInputPoint(camera, f), ScriptedInputPoint(camera, f + new Vector3(8, 0, 0)), 8);
                     return;
                 }
@@ -114,8 +117,9 @@ public sealed class TutorialTests : IDisposable
             };
         }
         var frames = Record(30f, player);
-        var f = _game.Piece("F");
-        Assert.True(Vector3.Distance(f.GetComponent<DragObject>()!.startpos, f.Transform.Position) < 0.01f, $"F moved to {f.Transform.Position}");
+        var other = Other;
+        Assert.True(Vector3.Distance(other.GetComponent<DragObject>()!.startpos, other.Transform.Position) < 0.01f,
+            $"{other.Name} moved to {other.Transform.Position}");
         var right = _game.Piece("T").GetComponent<TipHelper>()!;
 
         var expected = new (string Text, double From)[]
