@@ -48,6 +48,7 @@ public static class GameLauncher
         {
             using var deviceAudio = RaylibAudioBackend.CreateOrSilent(log);
             var windowServices = new GameServices(store, device, deviceAudio, catalog, settings, videos);
+            using var windowSignals = new QuitSignals(windowServices);
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
             var windowOptions = new WindowHostOptions
             {
@@ -64,6 +65,7 @@ public static class GameLauncher
         }
         using var audio = new SilentAudioBackend();
         var services = new GameServices(store, device, audio, catalog, settings, videos);
+        using var signals = new QuitSignals(services);
         if (options.Autoplay) return Autoplay(services, startIndex, output, error);
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
         services.Scenes.LoadScene(startIndex);
@@ -74,6 +76,7 @@ public static class GameLauncher
             host.RunFrame(HeadlessFrameTime);
             frames++;
         }
+        host.EndRun();
         output.WriteLine($"Ran {frames} frames ({services.Clock.GameTime:0.00} s of game time) in {clock.Elapsed.TotalSeconds:0.00} s; scene {services.Scenes.ActiveBuildIndex}.");
         return 0;
     }
@@ -112,6 +115,7 @@ public static class GameLauncher
             if (start < 0 && services.Scenes.ActiveBuildIndex == startIndex) start = services.Clock.GameTime - HeadlessFrameTime;
             if (services.Clock.GameTime - start >= AutoplayLimitSeconds) break;
         }
+        host.EndRun();
         double took = services.Clock.GameTime - start;
         int level = startIndex - 3;
         if (bot.Completed)

@@ -92,6 +92,9 @@ public sealed partial class LevelManager
         Audio?.FadeMusic(0.5f, MAudioSource);
     }
 
+    /// <summary>A run that ends with the level open keeps its layout, as leaving it through the menu would.</summary>
+    protected override void OnQuit() => SaveLoad.SaveLayout(Scene);
+
     public IEnumerator<Wait> DelayTimeLoadTo(float time, int levelToLoad)
     {
         yield return Wait.ForSeconds(time);

@@ -63,4 +63,11 @@ public sealed class GameHost
         // 7. Draw.
         _renderer?.Render(scene);
     }
+
+    /// <summary>Ends the run: the open scene's quit hooks run and what they wrote is made durable.</summary>
+    public void EndRun()
+    {
+        Services.Scenes.ActiveScene?.RunQuitHooks();
+        Services.Store.Commit();
+    }
 }

@@ -113,6 +113,7 @@ public sealed class WindowHost
                 if (firstFrameSeconds < 0) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
                 if (last || _services.Device.QuitRequested) break;
             }
+            host.EndRun();
             if (screenshotPath != null && !renderer.CaptureDone)
             {
                 _services.Log.Warning($"No frame was drawn, so no screenshot was written to {screenshotPath}.");

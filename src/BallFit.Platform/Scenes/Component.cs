@@ -60,6 +60,12 @@ public abstract class Component
 
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Runs when the run ends with this scene open (the window closes, the process is told to stop, its
+    /// frames run out), before the scene unloads: the place to keep what the player would lose.
+    /// </summary>
+    protected internal virtual void OnQuit() { }
+
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerLeave(Collider other) { }

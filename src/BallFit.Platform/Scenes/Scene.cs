@@ -137,6 +137,13 @@ public sealed class Scene
             if (c.Live && c.Started) c.OnFrame();
     }
 
+    /// <summary>The quit hooks of live, started components, in hierarchy order.</summary>
+    public void RunQuitHooks()
+    {
+        foreach (var c in OrderedComponents())
+            if (c.Live && c.Started) c.OnQuit();
+    }
+
     /// <summary>Components of the whole scene in hierarchy order (a cached snapshot).</summary>
     public ReadOnlySpan<Component> OrderedComponents()
     {

@@ -5,6 +5,7 @@ using BallFit.Game.State;
 
 namespace BallFit.Game.Tests.Level;
 
+[Collection("GameStatics")]
 public sealed class SavingTests : IDisposable
 {
     private readonly LevelFixture _game = new();
@@ -113,6 +114,61 @@ public sealed class SavingTests : IDisposable
         }
         Assert.Equal(last == LastMove.Solved ? 32 : filled, Score.score[bi]);
         Assert.False(restarted.Controller.LevelCompletePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_run_that_ends_with_the_level_open_keeps_its_layout_for_the_next_run()
+    {
+        const int bi = 41;
+        string dir = Path.Combine(Path.GetTempPath(), "ballfit-quit-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Dictionary<string, Vector3> left;
+            string carriedName;
+            using (var first = new LevelFixture(dir))
+            {
+                first.Open(bi);
+                Assert.True(first.Play(pieces: 2).LimitReached);
+                first.Host.StepSeconds(2.5f);
+                // One more piece lifted and carried away, still held when the run ends.
+                var c = first.Controller;
+                var carried = c.allPuzzles.First(p => !c.usedPuzzles.Contains(p));
+                carriedName = carried.Name;
+                var camera = first.Scene.MainCamera!;
+                var ball = carried.Children.First(b => b.Tag == "sphere").Transform.Position;
+                first.Host.Input.PressAt(camera, ball);
+                first.Host.Step();
+                for (int i = 1; i <= 10; i++)
+                {
+                    first.Host.Input.MoveTo(camera, ball + new Vector3(0.5f * i, 0, -0.3f * i));
+                    first.Host.Step();
+                }
+                first.Host.Input.Release();
+                first.Host.Step(3);
+                Assert.Same(carried, BallFit.Game.Board.DragObject.isActive);
+                left = c.allPuzzles.ToDictionary(p => p.Name, p => p.Transform.Position);
+
+                first.Host.Host.EndRun();
+            }
+
+            using var second = new LevelFixture(dir);
+            second.Open(bi);
+            var store = second.Host.Store;
+            foreach (var (name, position) in left)
+            {
+                var saved = Read(store, bi, name, PrefKeys.LayoutSuffixes);
+                Assert.True(Vector3.Distance(position, saved.Position) < 1e-4f, $"{name} saved at {saved.Position}, was at {position}");
+                // Restored there; the carried piece, no longer held, may have begun to fall in the frame since.
+                var reopened = second.Piece(name).Transform.Position;
+                Assert.True(Vector3.Distance(reopened, position) < (name == carriedName ? 0.3f : 0.05f), $"{name} reopened at {reopened}, left at {position}");
+            }
+            Assert.Contains(left, kv => kv.Value.Y > 9f);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     private static (Vector3 Position, Vector3 Euler) Read(BallFit.Platform.Storage.PreferenceStore store, int bi, string name, string[] suffixes)

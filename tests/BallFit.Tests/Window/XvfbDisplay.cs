@@ -42,16 +42,13 @@ public sealed class XvfbDisplay : IDisposable
 
     public string Display { get; } = "";
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-    private static extern int Terminate(int pid, int signal);
-
     public void Dispose()
     {
         if (_xvfb == null) return;
         if (!_xvfb.HasExited)
         {
             // SIGTERM, so that the server removes its lock file and socket on the way out.
-            _ = Terminate(_xvfb.Id, 15);
+            _ = Posix.Kill(_xvfb.Id, Posix.SIGTERM);
             if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         }
         _xvfb.Dispose();

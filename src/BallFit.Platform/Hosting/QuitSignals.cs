@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace BallFit.Platform.Hosting;
+
+/// <summary>
+/// Ctrl+C, SIGTERM and a closed terminal ask the game to quit at its next frame, so that the run ends
+/// as a closed window ends it, with the quit hooks run. A second signal ends the process at once, for
+/// a game that no longer reaches its frame.
+/// </summary>
+public sealed class QuitSignals : IDisposable
+{
+    private static readonly PosixSignal[] s_signals = { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP };
+
+    private readonly GameServices _services;
+    private readonly List<PosixSignalRegistration> _registrations = new();
+    private int _received;
+
+    public QuitSignals(GameServices services)
+    {
+        _services = services;
+        foreach (var signal in s_signals) _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (Interlocked.Increment(ref _received) > 1) return;
+        context.Cancel = true;
+        _services.MainThread.Post(_services.Device.Quit);
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in _registrations) r.Dispose();
+        _registrations.Clear();
+    }
+}
