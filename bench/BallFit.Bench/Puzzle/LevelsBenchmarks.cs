@@ -6,7 +6,8 @@ namespace BallFit.Bench.Puzzle;
 
 /// <summary>
 /// The uniqueness proof of all 120 shipped levels (count up to two solutions each), as
-/// `ballfit levels verify` runs it: search only on prepared solvers, and with building them.
+/// `ballfit levels verify` runs it: search only on prepared solvers, and with building them; and
+/// the player's figures of every level (search from the start layout and the careful walk).
 /// dotnet run -c Release --project bench/BallFit.Bench -- --filter '*LevelsBenchmarks*'
 /// </summary>
 [MemoryDiagnoser]
@@ -46,6 +47,14 @@ public class LevelsBenchmarks
         long unique = 0;
         foreach (var l in _levels.Levels) unique += LevelVerifier.Verify(l).IsUnique ? 1 : 0;
         return Check(unique);
+    }
+
+    [Benchmark]
+    public long PlayerDifficulty()
+    {
+        long nodes = 0;
+        foreach (var l in _levels.Levels) nodes += LevelDifficulty.Of(l).Nodes;
+        return nodes;
     }
 
     private static long Check(long unique) => unique == 120 ? unique : throw new InvalidOperationException($"{unique} unique levels, not 120");

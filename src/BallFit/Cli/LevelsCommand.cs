@@ -9,7 +9,7 @@ using BallFit.Puzzle.Model;
 
 namespace BallFit.Cli;
 
-/// <summary>`ballfit levels verify | show | generate`: the level file's tools.</summary>
+/// <summary>`ballfit levels verify | show | generate | curve`: the level file's tools.</summary>
 public static class LevelsCommand
 {
     public const int Invalid = 1;
@@ -20,6 +20,7 @@ public static class LevelsCommand
         levels.Subcommands.Add(Verify());
         levels.Subcommands.Add(Show());
         levels.Subcommands.Add(Generate());
+        levels.Subcommands.Add(Curve());
         return levels;
     }
 
@@ -145,6 +146,24 @@ public static class LevelsCommand
             return 0;
         });
         return generate;
+    }
+
+    private static Command Curve()
+    {
+        var file = FileOption();
+        var output = new Option<string>("--out") { Description = "Where to write the picture (PNG).", Required = true };
+        var curve = new Command("curve", "Draw the difficulty curve: each level's search work from its start layout, the groups shaded.") { file, output };
+        curve.SetAction(parse =>
+        {
+            if (!TryLoad(parse.GetValue(file), parse.InvocationConfiguration.Error, out var set, out _)) return Invalid;
+            string path = Path.GetFullPath(parse.GetValue(output)!);
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            DifficultyCurve.Save(set.Levels, path);
+            parse.InvocationConfiguration.Output.WriteLine($"wrote the curve of {set.Levels.Count} levels to {path}");
+            return 0;
+        });
+        return curve;
     }
 
     private const int ProgressWidth = 40;

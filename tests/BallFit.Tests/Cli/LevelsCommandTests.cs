@@ -27,6 +27,33 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Equal(120, levels.GetArrayLength());
         Assert.All(levels.EnumerateArray(), l => Assert.Equal(1, l.GetProperty("solutions").GetInt32()));
         Assert.Equal(6, levels[119].GetProperty("group").GetInt32());
+        // The player's figures: the tutorial forced all the way; with every piece on the table the
+        // player's search is the proof's own.
+        Assert.Equal(3, levels[0].GetProperty("playerNodes").GetInt64());
+        Assert.Equal(0, levels[0].GetProperty("playerChoices").GetInt32());
+        Assert.True(levels[0].GetProperty("nodes").GetInt64() > 3);
+        Assert.Equal(levels[119].GetProperty("nodes").GetInt64(), levels[119].GetProperty("playerNodes").GetInt64());
+    }
+
+    [Fact]
+    public void Curve_draws_a_png_of_the_shipped_levels_and_refuses_a_file_that_does_not_load()
+    {
+        string path = Path.Combine(_dir, "plots", "curve.png");
+        var (code, text, _) = CliRun.Run("levels", "curve", "--file", Shipped, "--out", path);
+        Assert.Equal(0, code);
+        Assert.Contains(path, text);
+        var png = File.ReadAllBytes(path);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        // The size sits in the header chunk, big-endian, right after the signature and chunk type.
+        Assert.Equal(DifficultyCurve.Width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(DifficultyCurve.Height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+
+        string broken = Path.Combine(_dir, "broken.json");
+        File.WriteAllText(broken, "{ not json");
+        string other = Path.Combine(_dir, "other.png");
+        Assert.Equal(LevelsCommand.Invalid, CliRun.Run("levels", "curve", "--file", broken, "--out", other).Code);
+        Assert.False(File.Exists(other));
+        Assert.Equal(GameCommandLine.UsageError, CliRun.Run("levels", "curve").Code);
     }
 
     [Fact]
