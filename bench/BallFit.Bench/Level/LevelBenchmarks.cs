@@ -1,10 +1,8 @@
 using System.Numerics;
 using BallFit.Game.Level;
-using BallFit.Game.Scenes;
 using BallFit.Game.State;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Scenes;
-using BallFit.Puzzle.Levels;
 using BenchmarkDotNet.Attributes;
 
 namespace BallFit.Bench.Level;
@@ -14,27 +12,17 @@ namespace BallFit.Bench.Level;
 /// (input, every component's frame, one physics step with its triggers), and building a level scene.
 /// </summary>
 [MemoryDiagnoser]
-public class LevelBenchmarks
+public class LevelBenchmarks : LevelSceneBenchmark
 {
-    /// <summary>Level 100: every piece off the board, the most bodies and wall triggers of the sample.</summary>
-    private const int BuildIndex = 103;
-
-    private HeadlessHost _host = null!;
     private Vector2 _from, _to;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        var levels = LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json"));
-        // Frames of one physics step each, so a frame's cost is the update and exactly one step.
-        _host = new HeadlessHost(GameScenes.Create(levels), new HeadlessOptions { FrameTime = 0.02f });
-        GameRun.StartFresh(_host.Device);
-        _host.LoadScene(BuildIndex);
-        _host.Step(30);
-
-        var controller = _host.Scene.Find("Controller")!.GetComponent<LevelManager>()!;
-        var camera = _host.Scene.MainCamera!;
+        StartLevel();
+        var controller = Host.Scene.Find("Controller")!.GetComponent<LevelManager>()!;
+        var camera = Host.Scene.MainCamera!;
         var piece = controller.allPuzzles[0];
         var ball = piece.Children.First(c => c.Tag == "sphere").Transform.Position;
         var s = camera.WorldToScreenPoint(ball);
@@ -42,22 +30,19 @@ public class LevelBenchmarks
         var over = camera.WorldToScreenPoint(new Vector3(0f, ball.Y, 0f));
         _to = new Vector2(over.X, over.Y);
         // Press and keep holding: the press lifts the piece and the held pointer carries it.
-        _host.Input.Press(_from);
-        _host.Step(20);
+        Host.Input.Press(_from);
+        Host.Step(20);
         if (BallFit.Game.Board.DragObject.isActive != piece)
             throw new InvalidOperationException("The press did not lift the piece; the benchmark would measure a resting level.");
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
 
     [Benchmark(Description = "level frame, piece carried (update + one physics step)")]
     public void CarriedFrame()
     {
         // Back and forth across the board, so hole and wall triggers keep changing.
         float t = (_frame++ % 120) / 60f;
-        _host.Input.MoveTo(Vector2.Lerp(_from, _to, t <= 1f ? t : 2f - t));
-        _host.Step();
+        Host.Input.MoveTo(Vector2.Lerp(_from, _to, t <= 1f ? t : 2f - t));
+        Host.Step();
     }
 }
 
@@ -71,10 +56,8 @@ public class LevelSceneBuildBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var levels = LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json"));
-        _host = new HeadlessHost(GameScenes.Create(levels), new HeadlessOptions { FrameTime = 0.02f });
-        GameRun.StartFresh(_host.Device);
-        _host.LoadScene(4);
+        _host = BenchLevels.StartHost();
+        _host.LoadScene(SceneNumbers.FirstLevelScene);
     }
 
     [GlobalCleanup]
@@ -84,7 +67,7 @@ public class LevelSceneBuildBenchmarks
     public void BuildLevel()
     {
         // Cycle through the levels, so each build is of a scene other than the one just left.
-        _next = _next % 120 + 1;
-        _host.LoadScene(_next + 3);
+        _next = _next % SceneNumbers.LevelCount + 1;
+        _host.LoadScene(SceneNumbers.BuildIndexOf(_next));
     }
 }

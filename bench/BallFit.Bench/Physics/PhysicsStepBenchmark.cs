@@ -11,7 +11,8 @@ namespace BallFit.Bench.Physics;
 
 /// <summary>
 /// One fixed physics step of a full level: 9 pieces (36 balls with their bonds), 32 hole columns,
-/// 32 counting triggers and 20 walls. At rest: eight pieces settled in the holes, one on the table.
+/// 32 counting triggers and 20 walls. Of the eight straight pieces, as many as fill
+/// <see cref="BallsInHoles"/> have settled in the holes and the rest on the table, as has the ninth.
 /// Carrying: the same, with the ninth piece held at the lift height and dragged across the board,
 /// so hole columns see it enter and leave.
 /// </summary>
@@ -26,6 +27,9 @@ public class PhysicsStepBenchmark
 
     [Params(false, true)]
     public bool Carrying { get; set; }
+
+    [Params(0, 8, 16, 24, 32)]
+    public int BallsInHoles { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -76,8 +80,14 @@ public class PhysicsStepBenchmark
         Cell[] four = [new(0, 0), new(1, 0), new(2, 0), new(3, 0)];
         int n = 0;
         for (int r = 0; r < Rows; r++)
-            for (int c = 0; c < Columns; c += 4)
-                PhysicalBoard.BuildPiece(scene, $"piece{n++}", four, BallRestCenter(new Cell(c, r)));
+            for (int c = 0; c < Columns; c += 4, n++)
+            {
+                // The rest lie on the table below the board, two rows of four.
+                var at = n * four.Length < BallsInHoles
+                    ? BallRestCenter(new Cell(c, r))
+                    : CellCenter(new Cell(-8 + n % 4 * 5, -3 - n / 4 * 2)) with { Y = TableRestHeight };
+                PhysicalBoard.BuildPiece(scene, $"piece{n}", four, at);
+            }
         _held = PhysicalBoard.BuildPiece(scene, "spare", [new(0, 0), new(1, 0), new(1, 1), new(2, 1)], new Vector3(24f, TableRestHeight, 14f));
     }
 }
