@@ -13,6 +13,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private int _layer;
+    private int _layerMask = PhysicsWorld.AllLayers;
     private Vector3 _center;
     private Quaternion _orientation = Quaternion.Identity;
     private float _friction = PhysicsWorld.DefaultFriction;
@@ -28,11 +29,16 @@ public abstract class Collider : Component
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
             _layer = value;
+            if (Registered) Scene.Physics.FilterChanged(this);
         }
     }
 
     /// <summary>For a trigger: the layers it sees (bit n = layer n).</summary>
-    public int LayerMask { get; set; } = PhysicsWorld.AllLayers;
+    public int LayerMask
+    {
+        get => _layerMask;
+        set { _layerMask = value; if (Registered) Scene.Physics.FilterChanged(this); }
+    }
 
     /// <summary>Centre of the shape relative to its object.</summary>
     public Vector3 Center { get => _center; set { _center = value; Changed(); } }
@@ -58,7 +64,11 @@ public abstract class Collider : Component
     // World bookkeeping.
     internal int Id;
     internal bool Registered;
+    /// <summary>The owning body: the one holding the shape of a solid, the nearest rigid body of a trigger.</summary>
     internal PhysicsBody? Body;
+    /// <summary>The body whose shapes include this solid collider's.</summary>
+    internal PhysicsBody? Holder;
+    internal bool Queued;
     internal ColliderShape? Shape;
     internal int SyncedVersion = -1;
     internal Vector3 LocalPosition;
@@ -80,7 +90,7 @@ public abstract class Collider : Component
     protected void Changed()
     {
         ShapeDirty = true;
-        if (Registered) Scene.Physics.MarkStructureDirty();
+        if (Registered) Scene.Physics.Changed(this);
     }
 
     protected internal override void OnEnable() => Scene.Physics.Register(this);

@@ -38,9 +38,17 @@ internal sealed class PhysicsBody
     public bool IsStatic => Component == null;
     public bool IsKinematic => Component is { IsKinematic: true };
 
+    /// <summary>The solid colliders whose shapes the engine body is made of.</summary>
     public readonly List<Collider> Solids = new();
-    public readonly List<Collider> Pending = new();
-    public bool Keep;
+
+    /// <summary>Its solids changed; the shapes are made again before the next step or ray.</summary>
+    public bool Reshape;
+
+    /// <summary>Its pose or shapes changed since the last trigger pass.</summary>
+    public bool Moved;
+
+    /// <summary>Gone from the engine.</summary>
+    public bool Removed;
     public Vector3 CenterOfMass;
     public int SyncedVersion = -1;
     public JVector WrittenPosition;
@@ -114,12 +122,15 @@ internal sealed class PhysicsBody
         if (!IsStatic) WakePending = true;
     }
 
+    /// <summary>The engine pose is no longer the one last written or read.</summary>
+    public bool EngineMoved => !Engine.Position.Equals(WrittenPosition) || !Engine.Orientation.Equals(WrittenOrientation);
+
     /// <summary>Writes the engine pose into the object's transform if the engine moved the body.</summary>
     public bool WriteTransform()
     {
+        if (!EngineMoved) return false;
         var p = Engine.Position;
         var q = Engine.Orientation;
-        if (p.Equals(WrittenPosition) && q.Equals(WrittenOrientation)) return false;
         WrittenPosition = p;
         WrittenOrientation = q;
         var t = Object.Transform;

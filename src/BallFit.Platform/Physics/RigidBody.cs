@@ -93,6 +93,7 @@ public sealed class RigidBody : Component
     internal Vector3 PendingAngularVelocity => _angularVelocity;
 
     internal bool Registered;
+    internal bool Queued;
 
     protected internal override void OnEnable() => Scene.Physics.Register(this);
 

@@ -53,7 +53,7 @@ public sealed class SceneObject
         Transform.Rotation = rotation;
         Scene.HierarchyChanged();
         // Colliders may now belong to another body.
-        Scene.Physics.MarkStructureDirty();
+        Scene.Physics.Reparented(this);
         if (was != ActiveInHierarchy) Scene.OnActiveChanged(this, !was);
     }
 
