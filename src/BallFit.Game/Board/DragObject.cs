@@ -207,9 +207,10 @@ public sealed class DragObject : Component
             if (child.Tag == "sphere") child.Transform.LocalRotation = child.Transform.LocalRotation * spin;
     }
 
-    // A hit on any ball or bond counts: the hit reports the body that owns the collider.
+    // A hit on any ball or bond counts: the hit reports the body that owns the collider. The pointer's
+    // ray is cast once a frame for all pieces.
     private bool RayHitsThisPiece() =>
-        Scene.Physics.RaycastFromScreen(Services.Input.PointerPosition, out var hit) && hit.RigidBody == rb;
+        Scene.Physics.RaycastFromPointer(out var hit) && hit.RigidBody == rb;
 
     /// <summary>The first touch after a drop ends the fall's bookkeeping; the table stops a piece at once.</summary>
     protected override void OnContactBegin(Contact contact)

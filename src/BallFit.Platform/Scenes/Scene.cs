@@ -14,6 +14,7 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _startQueue = new();
     private Component[] _ordered = Array.Empty<Component>();
+    private Camera[] _cameras = Array.Empty<Camera>();
     private bool _orderDirty = true;
 
     public Scene(GameServices services, int buildIndex, string name)
@@ -47,8 +48,9 @@ public sealed class Scene
     {
         get
         {
-            foreach (var c in OrderedComponents())
-                if (c is Camera { IsMain: true } cam && cam.IsActiveAndEnabled) return cam;
+            OrderedComponents();
+            foreach (var cam in _cameras)
+                if (cam.IsMain && cam.IsActiveAndEnabled) return cam;
             return null;
         }
     }
@@ -152,6 +154,8 @@ public sealed class Scene
             var list = new List<Component>(_ordered.Length);
             foreach (var root in _roots) Collect(root, list);
             _ordered = list.ToArray();
+            // The cameras in the same order, so finding the main one does not walk every component.
+            _cameras = list.OfType<Camera>().ToArray();
             _orderDirty = false;
         }
         return _ordered;
