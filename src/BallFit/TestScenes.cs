@@ -1,4 +1,5 @@
 using System.Numerics;
+using BallFit.Game.Scenes;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using BallFit.Game.Presentation;
+using BallFit.Game.Scenes;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;

@@ -47,6 +47,9 @@ public static class BoardDimensions
     /// <summary>Height of a held piece (its balls' centres).</summary>
     public const float LiftHeight = 10.2f;
 
+    /// <summary>A ball higher than this (a held piece's) shows its footprint on the board below.</summary>
+    public const float FootprintHeight = 5f;
+
     /// <summary>Speed straight down that a drop gives a piece.</summary>
     public const float DropSpeed = 20f;
 

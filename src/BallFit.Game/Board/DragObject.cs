@@ -365,7 +365,7 @@ public sealed class DragObject : Component
         foreach (var ball in SceneObject.Children.Where(c => c.Tag == BoardDimensions.BallTag).ToList())
         {
             var mark = Scene.CreateObject("SeatMark", ball);
-            mark.AddComponent(new MeshRenderer(mesh, material) { CastsFootprint = false });
+            mark.AddComponent(new MeshRenderer(mesh, material));
             mark.SetActive(false);
             _seatMarks.Add(mark);
         }

@@ -56,16 +56,15 @@ internal static class BoardContent
         // The table's look lies a little below the board top, so the board plate is drawn over it.
         var tableTop = scene.CreateObject("TableTop", board.Plane);
         tableTop.Transform.Position = TableCentre with { Y = PlaneTop - 0.05f };
-        tableTop.AddComponent(new MeshRenderer(Mesh.Plane(TableSize.X, TableSize.Y), Table) { CastsFootprint = false });
-        board.Pool.AddComponent(new MeshRenderer(
-            Mesh.BoardPlate(Columns, Rows, CellSize, HoleOpening, BoardThickness, BoardMargin), Pool) { CastsFootprint = false });
+        tableTop.AddComponent(new MeshRenderer(Mesh.Plane(TableSize.X, TableSize.Y), Table));
+        board.Pool.AddComponent(new MeshRenderer(BoardMesh.Plate, Pool));
 
         // The hole's look fills its opening at the board top: seen around a resting ball as a ring,
         // and lit up while a piece hovers above.
         var holeMesh = Mesh.Plane(HoleLookSize, HoleLookSize);
         foreach (var hole in board.Holes)
         {
-            hole.Object.AddComponent(new MeshRenderer(holeMesh, EmptyHole) { CastsFootprint = false });
+            hole.Object.AddComponent(new MeshRenderer(holeMesh, EmptyHole));
             var checker = hole.Object.AddComponent<HoleChecker>();
             checker.ReadyHole = ReadyHole;
             checker.ConflictHole = ConflictHole;
@@ -98,7 +97,11 @@ internal static class BoardContent
 
         var start = Pose(p.Start, p.StartsPlaced);
         var piece = PhysicalBoard.BuildPiece(scene, p.Name, p.Cells, start.Position, start.Rotation);
-        foreach (var ball in piece.Balls) ball.AddComponent(new MeshRenderer(ballMesh, inactive));
+        foreach (var ball in piece.Balls)
+        {
+            ball.AddComponent(new MeshRenderer(ballMesh, inactive));
+            ball.AddComponent(BallFootprint());
+        }
         foreach (var bond in piece.Bonds)
         {
             var capsule = bond.GetComponent<CapsuleCollider>()!;
@@ -119,6 +122,9 @@ internal static class BoardContent
         tip.rightpos = solution.Position;
         tip.rightrotation = EulerAngles.FromQuaternion(solution.Rotation);
     }
+
+    /// <summary>The patch under a ball that shows where it comes down while its piece is held.</summary>
+    public static Footprint BallFootprint() => new() { Height = FootprintHeight, Radius = BallRadius };
 
     /// <summary>Where the pivot ball lies and how the piece is turned for a placement.</summary>
     public static (Vector3 Position, Quaternion Rotation) Pose(Placement placement, bool placed)

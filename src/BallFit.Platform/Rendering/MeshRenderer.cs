@@ -20,9 +20,6 @@ public sealed class MeshRenderer : Component
     /// <summary>Per-axis scale of the mesh in the object's local axes.</summary>
     public Vector3 Scale { get; set; } = Vector3.One;
 
-    /// <summary>Darkens the board under the object while it is lifted high (a held piece).</summary>
-    public bool CastsFootprint { get; set; } = true;
-
     /// <summary>Drawn after the opaque objects with blending when the colour's alpha is below one.</summary>
     public bool IsTransparent => Material is { } m && m.Color.A < 0.999f;
 

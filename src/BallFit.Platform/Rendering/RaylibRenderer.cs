@@ -14,18 +14,16 @@ namespace BallFit.Platform.Rendering;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
-    /// <summary>Objects higher than this leave a footprint on the board.</summary>
-    public const float FootprintHeight = 5f;
-
     private readonly GameServices _services;
     private readonly Shader _shader;
     private readonly int _locGloss, _locUnlit, _locLight, _locView;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly Texture2D _footprint;
-    private readonly Dictionary<Mesh, (Raylib_cs.Mesh Gpu, float Radius)> _meshes = new();
+    private readonly Dictionary<Mesh, Raylib_cs.Mesh> _meshes = new();
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _textures = new();
-    private readonly List<MeshRenderer> _transparent = new(), _lifted = new();
+    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<Footprint> _lifted = new();
     private readonly List<(float Depth, int Order, MeshRenderer Renderer)> _opaque = new();
     private static readonly Comparison<(float Depth, int Order, MeshRenderer Renderer)> s_nearFirst =
         (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
@@ -90,10 +88,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _lifted.Clear();
         foreach (var c in scene.OrderedComponents())
         {
+            if (c is Footprint f && f.IsActiveAndEnabled && f.Transform.Position.Y > f.Height) _lifted.Add(f);
             if (c is not MeshRenderer { Mesh: not null, Material: not null } r || !r.IsActiveAndEnabled) continue;
             if (r.IsTransparent) _transparent.Add(r);
             else _opaque.Add((Vector3.Dot(r.Transform.Position - t.Position, t.Forward), _opaque.Count, r));
-            if (r.CastsFootprint && r.Mesh.Kind == MeshKind.Sphere && r.Transform.Position.Y > FootprintHeight) _lifted.Add(r);
         }
 
         // The key light comes from the upper left of the screen, a little towards the viewer.
@@ -112,11 +110,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Rlgl.DisableDepthMask();
             Rl.BeginBlendMode(BlendMode.Alpha);
-            var plane = _meshes[Mesh.Plane(1, 1)].Gpu;
-            foreach (var r in _lifted)
+            var plane = _meshes[Mesh.Plane(1, 1)];
+            foreach (var f in _lifted)
             {
-                var p = r.Transform.Position;
-                float radius = MeshRadius(r);
+                var p = f.Transform.Position;
+                float radius = f.Radius;
                 // Wider than the ball, so a dark halo shows around it from above, and nudged away from the light.
                 float d = radius * 3.1f;
                 var m = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(p.X + radius * 0.3f, 0.05f, p.Z - radius * 0.3f);
@@ -133,7 +131,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawRenderer(MeshRenderer r)
     {
-        var gpu = Upload(r.Mesh!).Gpu;
+        var gpu = Upload(r.Mesh!);
         var mat = r.Material!;
         var tex = mat.Texture != null ? TextureOf(mat.Texture) : _white;
         Draw(gpu, mat.Color, tex, mat.Gloss, mat.Unlit, r.WorldMatrix);
@@ -162,11 +160,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    private float MeshRadius(MeshRenderer r) => Upload(r.Mesh!).Radius * MathF.Max(r.Scale.X, r.Scale.Z);
-
-    private (Raylib_cs.Mesh Gpu, float Radius) Upload(Mesh mesh)
+    private Raylib_cs.Mesh Upload(Mesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var entry)) return entry;
+        if (_meshes.TryGetValue(mesh, out var uploaded)) return uploaded;
         var data = mesh.Data;
         if (data.VertexCount > ushort.MaxValue) throw new InvalidOperationException($"Mesh {mesh.Key} has too many vertices to draw.");
         var gpu = new Raylib_cs.Mesh(data.VertexCount, data.TriangleCount);
@@ -192,10 +188,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         for (int i = 0; i < data.Indices.Length; i++) idx[i] = (ushort)data.Indices[i];
         Rl.UploadMesh(ref gpu, false);
-        var (min, max) = data.Bounds();
-        entry = (gpu, MathF.Max(max.X - min.X, max.Z - min.Z) / 2f);
-        _meshes[mesh] = entry;
-        return entry;
+        _meshes[mesh] = gpu;
+        return gpu;
     }
 
     internal Texture2D TextureOf(Texture texture)
@@ -241,7 +235,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _meshes.Values) Rl.UnloadMesh(gpu);
+        foreach (var gpu in _meshes.Values) Rl.UnloadMesh(gpu);
         _meshes.Clear();
         foreach (var (gpu, _) in _textures.Values) Rl.UnloadTexture(gpu);
         _textures.Clear();

@@ -14,6 +14,7 @@ internal sealed class UiPainter
     private readonly FontSet _fonts;
     private readonly RaylibRenderer _renderer;
     private readonly List<Graphic> _graphics = new();
+    private readonly RaylibIconPen _iconPen = new();
     private float _screenHeight;
 
     public UiPainter(GameServices services, FontSet fonts, RaylibRenderer renderer)
@@ -201,6 +202,15 @@ internal sealed class UiPainter
             }
         }
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Icons.Draw(sprite.Shape, centre, minSide, c);
+        if (sprite.Shape == SpriteShape.Circle)
+        {
+            Rl.DrawCircleV(centre, minSide / 2, c);
+            return;
+        }
+        if (sprite.Icon is { } icon)
+        {
+            _iconPen.Colour = c;
+            icon(_iconPen, centre, minSide);
+        }
     }
 }

@@ -3,7 +3,7 @@ using BallFit.Platform.Rendering;
 namespace BallFit.Platform.Ui;
 
 /// <summary>
-/// A picture for an <see cref="Image"/>: a procedurally drawn shape or icon, or a texture.
+/// A picture for an <see cref="Image"/>: a procedurally drawn shape, an icon drawn by its own code, or a texture.
 /// Sprites are shared values; the renderer draws them, so they need no window to exist.
 /// </summary>
 public sealed class Sprite
@@ -13,6 +13,13 @@ public sealed class Sprite
         Name = name;
         Shape = shape;
         CornerRadius = cornerRadius;
+    }
+
+    public Sprite(string name, IconDrawing icon)
+    {
+        Name = name;
+        Shape = SpriteShape.Icon;
+        Icon = icon ?? throw new ArgumentNullException(nameof(icon));
     }
 
     public Sprite(string name, Texture texture)
@@ -29,6 +36,9 @@ public sealed class Sprite
     public float CornerRadius { get; }
 
     public Texture? Texture { get; }
+
+    /// <summary>For icons: what draws it.</summary>
+    public IconDrawing? Icon { get; }
 
     /// <summary>Width over height the shape looks best at (icons are square).</summary>
     public float Aspect => Shape switch
@@ -49,6 +59,6 @@ public enum SpriteShape
     RoundedFrame,
     Circle,
     Texture,
-    Hint, Reset, Menu, Flip, RotateLeft, RotateRight, Settings, Star, StarOutline, Play, Lock, Check,
-    Close, ArrowLeft, ArrowRight, Music, Sound, Video, Gift, Hand, Trophy, NoInternet,
+    /// <summary>Drawn by the sprite's <see cref="Sprite.Icon"/> in a square.</summary>
+    Icon,
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BallFit.Game.Board;
+using BallFit.Game.Presentation;
 using BallFit.Platform.Input;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;

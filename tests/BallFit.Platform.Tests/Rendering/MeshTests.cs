@@ -50,38 +50,26 @@ public class MeshTests
     }
 
     [Fact]
-    public void The_board_is_open_at_every_hole_centre_and_solid_between_holes()
+    public void A_custom_shape_is_built_on_first_use_and_shared_by_its_key()
     {
-        var d = Mesh.BoardPlate(8, 4, 4f, 2.6f, 1.2f, 1.6f).Data;
-        bool TopCovers(float x, float z)
+        int builds = 0;
+        MeshData Build()
         {
-            for (int t = 0; t < d.Indices.Length; t += 3)
-            {
-                var a = d.Positions[d.Indices[t]]; var b = d.Positions[d.Indices[t + 1]]; var c = d.Positions[d.Indices[t + 2]];
-                if (MathF.Abs(a.Y) > 1e-4f || MathF.Abs(b.Y) > 1e-4f || MathF.Abs(c.Y) > 1e-4f) continue;
-                if (InTriangle(new(x, z), new(a.X, a.Z), new(b.X, b.Z), new(c.X, c.Z))) return true;
-            }
-            return false;
+            builds++;
+            var b = new MeshBuilder();
+            b.FlatQuad(new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1), Vector3.UnitY);
+            return b.Build();
         }
-        for (int col = 0; col < 8; col++)
-        for (int row = 0; row < 4; row++)
-        {
-            float x = (col - 3.5f) * 4f, z = (row - 1.5f) * 4f;
-            Assert.False(TopCovers(x, z), $"hole {col},{row} is covered");
-            Assert.False(TopCovers(x + 1.25f, z - 1.25f), $"hole {col},{row} is narrower than its opening");
-            Assert.True(TopCovers(x + 2f, z + 2f), $"no board between holes near {col},{row}");
-        }
-        var (min, max) = d.Bounds();
-        Assert.Equal(0f, max.Y, 4);
-        Assert.Equal(-1.2f, min.Y, 4);
-        Assert.Equal(32f + 3.2f, max.X - min.X, 3);
-    }
 
-    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float Cross(Vector2 u, Vector2 v, Vector2 w) => (v.X - u.X) * (w.Y - u.Y) - (v.Y - u.Y) * (w.X - u.X);
-        float d1 = Cross(a, b, p), d2 = Cross(b, c, p), d3 = Cross(c, a, p);
-        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
-        return !(neg && pos);
+        var first = Mesh.Custom("tile:1", Build);
+        var again = Mesh.Custom("tile:1", Build);
+        Assert.Same(first, again);
+        Assert.Equal(0, builds);
+        Assert.Equal(2, first.Data.TriangleCount);
+        Assert.Same(first.Data, again.Data);
+        Assert.Equal(1, builds);
+        Assert.NotSame(first, Mesh.Custom("tile:2", Build));
+        // A custom key never collides with a built-in shape's.
+        Assert.NotSame(Mesh.Custom("plane:1:1", Build), Mesh.Plane(1, 1));
     }
 }

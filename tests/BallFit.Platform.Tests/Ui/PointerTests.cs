@@ -57,7 +57,7 @@ public class PointerTests
             under = UiFixture.AddButton(scene, root, "Under", Vector2.Zero, new Vector2(300, 300));
             button = UiFixture.AddButton(scene, root, "Button", Vector2.Zero, new Vector2(200, 100));
             var icon = UiFixture.Element(scene, button.SceneObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
-            icon.AddComponent(new Image(Sprites.Star, Color.White));
+            icon.AddComponent(new Image(UiFixture.Mark, Color.White));
         });
         int clicks = 0, underClicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -109,7 +109,7 @@ public class PointerTests
         using var f = new UiFixture((scene, root) =>
         {
             var o = UiFixture.Element(scene, root, "Slider", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 40));
-            o.AddComponent(new Image(Sprites.Pill, Color.White));
+            o.AddComponent(new Image(UiFixture.Panel, Color.White));
             slider = o.AddComponent<Slider>();
         });
         var seen = new List<float>();
@@ -152,10 +152,10 @@ public class PointerTests
         using var f = new UiFixture((scene, root) =>
         {
             var o = UiFixture.Element(scene, root, "Toggle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
-            o.AddComponent(new Image(Sprites.Frame, Color.White));
+            o.AddComponent(new Image(UiFixture.Panel, Color.White));
             toggle = o.AddComponent<Toggle>();
             var check = UiFixture.Element(scene, o, "Check", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
-            toggle.Checkmark = check.AddComponent(new Image(Sprites.Check, Color.White));
+            toggle.Checkmark = check.AddComponent(new Image(UiFixture.Mark, Color.White));
         });
         var seen = new List<bool>();
         toggle.OnValueChanged.AddListener(seen.Add);

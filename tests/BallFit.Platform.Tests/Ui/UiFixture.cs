@@ -8,6 +8,9 @@ namespace BallFit.Platform.Tests.Ui;
 /// <summary>A headless host whose scene 0 is built by the test: a canvas and whatever the test adds to it.</summary>
 internal sealed class UiFixture : IDisposable
 {
+    public static readonly Sprite Panel = new("Panel", SpriteShape.RoundedPanel, 0.35f);
+    public static readonly Sprite Mark = new("Mark", (pen, centre, side) => pen.Circle(centre, side / 2));
+
     public UiFixture(Action<Scene, SceneObject> build, int width = 1280, int height = 800)
     {
         var catalog = new SceneCatalog();
@@ -36,7 +39,7 @@ internal sealed class UiFixture : IDisposable
     public static Button AddButton(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size)
     {
         var o = Element(scene, parent, name, new Vector2(0.5f, 0.5f), position, size);
-        o.AddComponent(new Image(Sprites.RoundedButton, Platform.Rendering.Color.White));
+        o.AddComponent(new Image(Panel, Platform.Rendering.Color.White));
         return o.AddComponent<Button>();
     }
 

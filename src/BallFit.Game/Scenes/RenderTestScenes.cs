@@ -1,17 +1,19 @@
 using System.Numerics;
+using BallFit.Game.Presentation;
+using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
+using static BallFit.Game.Board.BoardDimensions;
 
-namespace BallFit.Platform.Rendering;
+namespace BallFit.Game.Scenes;
 
 /// <summary>
 /// Scenes that exercise the renderer: "axes" (a red ball on +x, a blue one on +z, a green marker in the
 /// UI's top-right corner) for the window test, and "level" (a full board's worth of meshes and UI) for
-/// the frame-time benchmark. The bare raylib loop draws <see cref="LevelDrawList"/>, the same meshes.
+/// the frame-time benchmark, on the game's own board. The bare raylib loop draws <see cref="LevelDrawList"/>, the same meshes.
 /// </summary>
 public static class RenderTestScenes
 {
-    public const float CellSpacing = 4f, BallRadius = 1.6f, Opening = 2.6f, BoardThickness = 1.2f, BoardMargin = 1.6f;
     public static readonly Color Background = Color.FromHex("#1d2a3a");
     public static readonly Color BoardColor = Color.FromHex("#e9cfa3");
     public static readonly Color TableColor = Color.FromHex("#2f5069");
@@ -25,28 +27,27 @@ public static class RenderTestScenes
         Color.FromHex("#a6cf3c"),
     };
 
-    public static Mesh BoardMesh => Mesh.BoardPlate(8, 4, CellSpacing, Opening, BoardThickness, BoardMargin);
-    public static Mesh BallMesh => Mesh.Sphere(BallRadius);
-    public static Mesh BondMesh => Mesh.Capsule(0.45f, CellSpacing, Axis.X);
-    public static Mesh WallMesh => Mesh.Box(new Vector3(CellSpacing, 0.8f, 0.35f));
-    public static Mesh TableMesh => Mesh.Plane(400, 400);
+    private static Mesh BallMesh => Mesh.Sphere(BallRadius);
+    private static Mesh BondMesh => Mesh.Capsule(0.45f, CellSize, Axis.X);
+    private static Mesh WallMesh => Mesh.Box(new Vector3(CellSize, 0.8f, 0.35f));
+    private static Mesh TableMesh => Mesh.Plane(400, 400);
 
-    public static Vector3 HoleCentre(int column, int row) =>
-        new((column - 3.5f) * CellSpacing, 0, (row - 1.5f) * CellSpacing);
+    private static Vector3 Resting(int column, int row) => CellCenter(column, row) with { Y = BallRestHeight };
 
     public static void BuildAxes(Scene scene)
     {
         AddCamera(scene, new Vector3(0, 50, 0), 20);
         AddBoard(scene);
-        AddBall(scene, "Red", new Vector3(10, 0.9f, -2), new Material("red", Color.FromHex("#ff0000")) { Gloss = 0.2f });
-        AddBall(scene, "Blue", new Vector3(-2, 0.9f, 6), new Material("blue", Color.FromHex("#0000ff")) { Gloss = 0.2f });
+        AddBall(scene, "Red", new Vector3(10, BallRestHeight, -2), new Material("red", Color.FromHex("#ff0000")) { Gloss = 0.2f });
+        AddBall(scene, "Blue", new Vector3(-2, BallRestHeight, 6), new Material("blue", Color.FromHex("#0000ff")) { Gloss = 0.2f });
         // A textured ball: texture coordinates run round the sphere's local y axis and from pole to pole,
         // so seen from above the poles face the camera unless the ball is turned.
         var stripes = Texture.Generate("stripes", 128, 64, (u, v) =>
             (int)(u * 8) % 2 == 0 ? (v < 0.5f ? Color.FromHex("#f5f5f5") : Color.FromHex("#f0a020")) : Color.FromHex("#202020"));
-        AddBall(scene, "Textured", new Vector3(-14, 0.9f, -6), new Material("stripes", Color.White, stripes) { Gloss = 0.4f });
+        AddBall(scene, "Textured", new Vector3(-14, BallRestHeight, -6), new Material("stripes", Color.White, stripes) { Gloss = 0.4f });
         // A lifted ball shows its footprint.
-        AddBall(scene, "Lifted", new Vector3(-10, 10.2f, -2), new Material("white", Color.FromHex("#f4f4f4")));
+        AddBall(scene, "Lifted", new Vector3(-10, LiftHeight, -2), new Material("white", Color.FromHex("#f4f4f4")))
+            .AddComponent(BoardContent.BallFootprint());
 
         var canvas = AddCanvas(scene);
         var marker = scene.CreateObject("Marker", canvas);
@@ -74,6 +75,7 @@ public static class RenderTestScenes
             o.Transform.Position = world.Translation;
             o.Transform.Rotation = Quaternion.CreateFromRotationMatrix(world);
             o.AddComponent(new MeshRenderer(mesh, material));
+            if (name == BallTag) o.AddComponent(BoardContent.BallFootprint());
         }
         var canvas = AddCanvas(scene);
         AddLabel(scene, canvas, "TextLevelNo", "Level 37", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(400, 50), 40, true);
@@ -97,14 +99,14 @@ public static class RenderTestScenes
             var mat = new Material("piece" + piece, s_pieceColors[piece]) { Gloss = 0.6f };
             for (int k = 0; k < 4; k++)
             {
-                var c = HoleCentre(half * 4 + k, row) + new Vector3(0, 0.9f, 0);
+                var c = Resting(half * 4 + k, row);
                 yield return (BallMesh, mat, Matrix4x4.CreateTranslation(c), "sphere");
-                if (k < 3) yield return (BondMesh, bondMaterial, Matrix4x4.CreateTranslation(c + new Vector3(CellSpacing / 2, 0, 0)), "bond");
+                if (k < 3) yield return (BondMesh, bondMaterial, Matrix4x4.CreateTranslation(c + new Vector3(CellSize / 2, 0, 0)), "bond");
             }
         }
         var held = new Material("piece8", s_pieceColors[8]) { Gloss = 0.6f };
-        var heldCells = new[] { new Vector3(-28, 10.2f, -4), new Vector3(-24, 10.2f, -4), new Vector3(-24, 10.2f, -8), new Vector3(-28, 10.2f, -8),
-            new Vector3(-28, 10.2f, -12), new Vector3(-24, 10.2f, -12), new Vector3(-20, 10.2f, -12), new Vector3(-16, 10.2f, -12) };
+        var heldCells = new[] { new Vector3(-28, LiftHeight, -4), new Vector3(-24, LiftHeight, -4), new Vector3(-24, LiftHeight, -8), new Vector3(-28, LiftHeight, -8),
+            new Vector3(-28, LiftHeight, -12), new Vector3(-24, LiftHeight, -12), new Vector3(-20, LiftHeight, -12), new Vector3(-16, LiftHeight, -12) };
         foreach (var c in heldCells) yield return (BallMesh, held, Matrix4x4.CreateTranslation(c), "sphere");
         for (int i = 0; i + 1 < heldCells.Length; i++)
         {
@@ -120,10 +122,10 @@ public static class RenderTestScenes
             int column = i % 7, row = i / 7;
             // Along the edge between two cells of a row (a wall runs along z there), or between rows.
             bool vertical = i % 2 == 0;
-            var c = HoleCentre(column, Math.Min(row, 3));
+            var c = CellCenter(column, Math.Min(row, 3));
             var world = vertical
-                ? Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(c + new Vector3(CellSpacing / 2, 0.4f, 0))
-                : Matrix4x4.CreateTranslation(c + new Vector3(0, 0.4f, CellSpacing / 2));
+                ? Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(c + new Vector3(CellSize / 2, 0.4f, 0))
+                : Matrix4x4.CreateTranslation(c + new Vector3(0, 0.4f, CellSize / 2));
             yield return (WallMesh, wall, world, "wall");
         }
     }
@@ -134,7 +136,7 @@ public static class RenderTestScenes
         var list = new List<(Mesh, Material, Matrix4x4)>
         {
             (TableMesh, new Material("table", TableColor) { Gloss = 0.05f }, Matrix4x4.CreateTranslation(0, -BoardThickness, 0)),
-            (BoardMesh, new Material("pool", BoardColor) { Gloss = 0.25f }, Matrix4x4.Identity),
+            (BoardMesh.Plate, new Material("pool", BoardColor) { Gloss = 0.25f }, Matrix4x4.Identity),
         };
         foreach (var (mesh, material, world, _) in LevelContent()) list.Add((mesh, material, world));
         return list;
@@ -156,15 +158,16 @@ public static class RenderTestScenes
         table.Transform.Position = new Vector3(0, -BoardThickness, 0);
         table.AddComponent(new MeshRenderer(TableMesh, new Material("table", TableColor) { Gloss = 0.05f }));
         var board = scene.CreateObject("pool");
-        board.AddComponent(new MeshRenderer(BoardMesh, new Material("pool", BoardColor) { Gloss = 0.25f }));
+        board.AddComponent(new MeshRenderer(BoardMesh.Plate, new Material("pool", BoardColor) { Gloss = 0.25f }));
     }
 
-    private static void AddBall(Scene scene, string name, Vector3 position, Material material)
+    private static SceneObject AddBall(Scene scene, string name, Vector3 position, Material material)
     {
         var o = scene.CreateObject(name);
-        o.Tag = "sphere";
+        o.Tag = BallTag;
         o.Transform.Position = position;
         o.AddComponent(new MeshRenderer(BallMesh, material));
+        return o;
     }
 
     private static SceneObject AddCanvas(Scene scene)
