@@ -14,6 +14,8 @@ internal static class TutorialUi
     {
         var label = Label(scene, "TextControls", canvas, ControlsLegend.Text, 22f, new Vector2(0.5f, 0), new Vector2(0, 8),
             new Vector2(860, 40));
+        // One line in every language: a longer text shrinks rather than wraps.
+        label.WordWrap = false;
         label.SceneObject.AddComponent<Translate>();
         var legend = label.SceneObject.AddComponent<ControlsLegend>();
         label.SceneObject.SetActive(false);
