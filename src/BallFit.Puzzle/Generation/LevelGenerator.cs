@@ -180,12 +180,16 @@ public sealed class LevelGenerator
                 walls.Remove(w);
                 if (OtherSolution(shapes, walls, c.Pieces) != null) walls.Add(w);
             }
-            walls.Sort((a, b) => (a.A.Z, a.A.X, a.B.Z, a.B.X).CompareTo((b.A.Z, b.A.X, b.B.Z, b.B.X)));
+            SortWalls(walls);
         }
         var free = loose.Order().Select(i => c.Pieces[i]).ToArray();
         var problem = PolyominoProblem.ForBoard(free.Select(p => _allShapes.Pieces[p.Piece]).ToArray(), walls, placed);
         return new Draft(c, loose, walls, LevelDifficulty.Measure(problem, free.Select(p => p.Cells.ToArray()).ToArray()));
     }
+
+    /// <summary>Row by row, so that the file lists walls in reading order.</summary>
+    private static void SortWalls(List<Wall> walls) =>
+        walls.Sort((a, b) => (a.A.Z, a.A.X, a.B.Z, a.B.X).CompareTo((b.A.Z, b.A.X, b.B.Z, b.B.X)));
 
     private Candidate MakeCandidate(bool requireT)
     {
@@ -222,7 +226,7 @@ public sealed class LevelGenerator
                 walls.Remove(w);
                 if (OtherSolution(shapes, walls, pieces) != null) walls.Add(w);
             }
-            walls.Sort((a, b) => (a.A.Z, a.A.X, a.B.Z, a.B.X).CompareTo((b.A.Z, b.A.X, b.B.Z, b.B.X)));
+            SortWalls(walls);
             return new Candidate(pieces, walls, inside);
         }
     }
