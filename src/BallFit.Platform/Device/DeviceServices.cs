@@ -24,7 +24,7 @@ public sealed class DeviceServices
         Culture = culture;
         _now = now ?? (() => DateTime.Now);
         _reachability = reachability ?? DetectReachability;
-        _openLink = openLink ?? OpenWithDesktop;
+        _openLink = openLink ?? DesktopOpener(log);
     }
 
     public GameLog Log { get; }
@@ -80,25 +80,27 @@ public sealed class DeviceServices
         return Reachability.NotReachable;
     }
 
-    private void OpenWithDesktop(string url)
+    /// <summary>
+    /// Opens links with the desktop's handler, <paramref name="program"/> (xdg-open): the link is its one
+    /// argument and no shell ever sees it. Whether a program took the link is only known when the opener
+    /// exits; the game does not wait for that, and a failure is a log line, never an error.
+    /// </summary>
+    public static Action<string> DesktopOpener(GameLog log, string program = "xdg-open") => url =>
     {
-        // The link goes to xdg-open as one argument: no shell ever sees it. Whether a program took the
-        // link is only known when xdg-open exits; the game does not wait for that.
         try
         {
-            var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             info.ArgumentList.Add(url);
             var process = Process.Start(info);
-            if (process == null) return;
-            _ = WatchOpener(process, url);
+            if (process != null) _ = WatchOpener(process, url, log);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"Could not open {url}: {e.Message}");
+            log.Warning($"Could not open {url}: {e.Message}");
         }
-    }
+    };
 
-    private async Task WatchOpener(Process process, string url)
+    private static async Task WatchOpener(Process process, string url, GameLog log)
     {
         using (process)
         {
@@ -109,7 +111,7 @@ public sealed class DeviceServices
             string why = (await error.ConfigureAwait(false)).Trim();
             await output.ConfigureAwait(false);
             if (process.ExitCode != 0)
-                Log.Warning($"No program opened {url} (xdg-open exited with {process.ExitCode}{(why.Length > 0 ? ": " + why : "")}).");
+                log.Warning($"No program opened {url} (the opener exited with {process.ExitCode}{(why.Length > 0 ? ": " + why : "")}).");
         }
     }
 }

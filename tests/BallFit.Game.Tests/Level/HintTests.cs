@@ -1,0 +1,143 @@
+using System.Numerics;
+using BallFit.Game.Board;
+using BallFit.Game.Level;
+using BallFit.Game.Menus;
+using BallFit.Game.State;
+using BallFit.Platform.Physics;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Tests.Level;
+
+public sealed class HintTests : IDisposable
+{
+    // Level 5 opens with most of its pieces in their holes and two on the table.
+    private const int BuildIndex = 8;
+    private readonly LevelFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static TipHelper Tip(SceneObject piece) => piece.GetComponent<TipHelper>()!;
+
+    private static bool AtSolution(SceneObject piece) =>
+        Geometry.Equal(piece.Transform.Position, Tip(piece).rightpos) &&
+        Vector3.Distance(piece.Transform.EulerAngles, Tip(piece).rightrotation) < 1e-3f;
+
+    private static int Balls(SceneObject piece) => piece.Children.Count(c => c.Tag == "sphere");
+
+    [Fact]
+    public void A_hint_glides_the_placed_pieces_home_and_flies_one_free_piece_into_holes_that_count_it()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        var placed = c.usedPuzzles.ToList();
+        var free = c.freePuzzles.ToList();
+        Assert.NotEmpty(placed);
+        Assert.Equal(2, free.Count);
+        // Knock the placed pieces a little off their places; their balls stay in their holes.
+        foreach (var piece in placed) piece.Transform.Position += new Vector3(0.5f, 0f, -0.4f);
+        _game.Host.Step();
+        Assert.Equal(placed, c.usedPuzzles);
+        int countBefore = Score.score[BuildIndex];
+
+        c.OnTipWithDelay(0.3f);
+        Assert.Equal(2, TipSwitcher.tipsNo);
+        Assert.Equal(2, _game.Host.Store.GetInt(PrefKeys.TipsNo));
+        Assert.Equal("2", c.ButtonTip.FindChild("TipsNoText")!.GetComponent<Label>()!.Text);
+        Assert.True(OnceWatched.onceWatchedTipPanel);
+        Assert.Equal(1, _game.Host.Store.GetInt(PrefKeys.OnceWatchedTipPanel));
+
+        // Follow the pieces frame by frame: the moves are glides, not jumps.
+        var heights = free.ToDictionary(p => p, _ => new List<float>());
+        int framesToHome = 0;
+        bool done = _game.StepUntil(() =>
+        {
+            foreach (var (piece, ys) in heights) ys.Add(piece.Transform.Position.Y);
+            if (!placed.All(AtSolution)) framesToHome++;
+            return placed.All(AtSolution) && free.Count(AtSolution) == 1 && c.freePuzzles.Count == 1;
+        }, 8f);
+        Assert.True(done);
+        Assert.InRange(framesToHome, 30, 200);
+
+        var flown = free.Single(AtSolution);
+        var ys = heights[flown];
+        Assert.Equal(DragObject.LiftHeight, ys.Max());
+        // It hung at the carrying height for half a second and more before sinking.
+        Assert.True(ys.Count(y => y == DragObject.LiftHeight) >= 30);
+        Assert.Contains(flown, c.usedPuzzles);
+        Assert.DoesNotContain(free.Single(p => p != flown), c.usedPuzzles);
+        _game.Host.StepSeconds(0.5f);
+        Assert.Equal(countBefore + Balls(flown), Score.score[BuildIndex]);
+        Assert.Single(_game.Host.Audio.OneShots, o => o.Clip.Name == "idea");
+        Assert.All(placed.Append(flown), p => Assert.Equal(p.Transform.EulerAngles, p.GetComponent<DragObject>()!.prevrotation));
+        Assert.All(c.allPuzzles, p => Assert.True(p.GetComponent<DragObject>()!.isDraggable));
+    }
+
+    [Fact]
+    public void A_hint_taken_while_a_piece_is_held_may_fly_the_held_piece_and_lets_it_go()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        // Hold one of the two free pieces while the other is placed by the bot: the held one is then the only free piece.
+        Assert.True(_game.Play(pieces: 1).LimitReached);
+        var held = Assert.Single(c.freePuzzles);
+        var camera = _game.Scene.MainCamera!;
+        var ball = held.Children.First(b => b.Tag == "sphere");
+        _game.Host.Input.PressAt(camera, ball.Transform.Position);
+        _game.Host.Step(20);
+        Assert.Equal(held, DragObject.isActive);
+
+        c.OnTip();
+        Assert.True(_game.StepUntil(() => AtSolution(held), 8f));
+        Assert.Null(DragObject.isActive);
+        Assert.False(held.GetComponent<DragObject>()!.isPicked);
+        Assert.False(c.PanelJoistic.ActiveSelf);
+        // Still pressing, the pointer does not drag it back out.
+        _game.Host.Input.MoveTo(new Vector2(100, 100));
+        _game.Host.Step(10);
+        Assert.True(AtSolution(held));
+        _game.Host.Input.Release();
+        Assert.True(_game.StepUntil(() => c.LevelCompletePanel.ActiveSelf, 3f));
+        // The counter paid nothing for a video's hint.
+        Assert.Equal(3, TipSwitcher.tipsNo);
+        Assert.False(_game.Host.Store.HasKey(PrefKeys.TipsNo));
+    }
+
+    [Fact]
+    public void With_no_free_piece_left_a_hint_only_glides_the_placed_ones_and_plays_no_sound()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        Assert.True(_game.Play(pieces: 1).LimitReached);
+        // The last piece lands turned wrong over its place: the balls over its own holes drop in, the rest
+        // rest on its neighbours. Of all quarter turns and flips, the one that covers most of its own holes.
+        var last = Assert.Single(c.freePuzzles);
+        var local = last.Children.Where(b => b.Tag == "sphere").Select(b => b.Transform.LocalPosition).ToList();
+        var solution = EulerAngles.ToQuaternion(Tip(last).rightrotation);
+        var holes = local.Select(p => Vector3.Transform(p, solution)).ToList();
+        int Covered((Quaternion Turn, Vector3 Shift) pose) =>
+            local.Count(p => holes.Any(h => Vector3.DistanceSquared(pose.Shift + Vector3.Transform(p, pose.Turn), h) < 0.1f));
+        var turns = Enumerable.Range(0, 8).Select(i => Quaternion.CreateFromAxisAngle(Vector3.UnitY, i % 4 * MathF.PI / 2) *
+            (i >= 4 ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) : Quaternion.Identity));
+        var shifts = from x in new[] { -2, -1, 0, 1, 2 } from z in new[] { -2, -1, 0, 1, 2 } select new Vector3(x, 0, z) * BoardDimensions.CellSize;
+        var wrong = (from q in turns from d in shifts select (Turn: q, Shift: d)).Where(pose => Covered(pose) < local.Count).MaxBy(Covered);
+        last.Transform.Rotation = wrong.Turn;
+        last.Transform.Position = Tip(last).rightpos + wrong.Shift + new Vector3(0, 2.5f, 0);
+        last.GetComponent<RigidBody>()!.IsKinematic = false;
+        Assert.True(_game.StepUntil(() => c.usedPuzzles.Contains(last), 3f));
+        _game.Host.StepSeconds(2.5f);
+        Assert.Empty(c.freePuzzles);
+        Assert.False(AtSolution(last));
+        Assert.True(Score.score[BuildIndex] < Score.FullBoard);
+
+        c.OnTipWithDelay(0.3f);
+        Assert.True(_game.StepUntil(() => c.allPuzzles.All(AtSolution), 5f));
+        Assert.DoesNotContain(_game.Host.Audio.OneShots, o => o.Clip.Name == "idea");
+        Assert.Equal(2, TipSwitcher.tipsNo);
+        // Put where they belong, the pieces complete the level.
+        Assert.True(_game.StepUntil(() => c.LevelCompletePanel.ActiveSelf, 3f));
+    }
+}
