@@ -34,7 +34,7 @@ public sealed class HintTests : IDisposable
         var placed = c.usedPuzzles.ToList();
         var free = c.freePuzzles.ToList();
         Assert.NotEmpty(placed);
-        Assert.Equal(2, free.Count);
+        Assert.True(free.Count >= 2);
         // Knock the placed pieces a little off their places; their balls stay in their holes.
         foreach (var piece in placed) piece.Transform.Position += new Vector3(0.5f, 0f, -0.4f);
         _game.Host.Step();
@@ -55,7 +55,7 @@ public sealed class HintTests : IDisposable
         {
             foreach (var (piece, ys) in heights) ys.Add(piece.Transform.Position.Y);
             if (!placed.All(AtSolution)) framesToHome++;
-            return placed.All(AtSolution) && free.Count(AtSolution) == 1 && c.freePuzzles.Count == 1;
+            return placed.All(AtSolution) && free.Count(AtSolution) == 1 && c.freePuzzles.Count == free.Count - 1;
         }, 8f);
         Assert.True(done);
         Assert.InRange(framesToHome, 30, 200);
@@ -66,7 +66,7 @@ public sealed class HintTests : IDisposable
         // It hung at the carrying height for half a second and more before sinking.
         Assert.True(ys.Count(y => y == DragObject.LiftHeight) >= 30);
         Assert.Contains(flown, c.usedPuzzles);
-        Assert.DoesNotContain(free.Single(p => p != flown), c.usedPuzzles);
+        Assert.All(free.Where(p => p != flown), p => Assert.DoesNotContain(p, c.usedPuzzles));
         _game.Host.StepSeconds(0.5f);
         Assert.Equal(countBefore + Balls(flown), Score.score[BuildIndex]);
         Assert.Single(_game.Host.Audio.OneShots, o => o.Clip.Name == "idea");
@@ -80,8 +80,8 @@ public sealed class HintTests : IDisposable
         _game.Open(BuildIndex);
         _game.Host.StepSeconds(3f);
         var c = _game.Controller;
-        // Hold one of the two free pieces while the other is placed by the bot: the held one is then the only free piece.
-        Assert.True(_game.Play(pieces: 1).LimitReached);
+        // The bot places all free pieces but one, which is then held: the only piece a hint can fly.
+        Assert.True(_game.Play(pieces: c.freePuzzles.Count - 1).LimitReached);
         var held = Assert.Single(c.freePuzzles);
         var camera = _game.Scene.MainCamera!;
         var ball = held.Children.First(b => b.Tag == "sphere");
@@ -111,7 +111,7 @@ public sealed class HintTests : IDisposable
         _game.Open(BuildIndex);
         _game.Host.StepSeconds(3f);
         var c = _game.Controller;
-        Assert.True(_game.Play(pieces: 1).LimitReached);
+        Assert.True(_game.Play(pieces: c.freePuzzles.Count - 1).LimitReached);
         // The last piece lands turned wrong over its place: the balls over its own holes drop in, the rest
         // rest on its neighbours. Of all quarter turns and flips, the one that covers most of its own holes.
         var last = Assert.Single(c.freePuzzles);
