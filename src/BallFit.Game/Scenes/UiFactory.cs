@@ -19,6 +19,9 @@ internal static class UiFactory
     public static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), Middle = new(0.5f, 0.5f);
     public static readonly Vector2 Right = new(1, 0.5f), Left = new(0, 0.5f);
 
+    /// <summary>Room between a button's caption and its ends, as a fraction of the button's height.</summary>
+    public const float CaptionInset = 0.2f;
+
     public static SceneObject Canvas(Scene scene, string name = "Canvas")
     {
         var o = scene.CreateObject(name);
@@ -84,7 +87,9 @@ internal static class UiFactory
         {
             var label = FillLabel(scene, name + "Text", o, caption, MathF.Min(30f, size.Y * 0.45f), bold: true);
             label.SceneObject.AddComponent<Translate>();
-            if (icon != null) label.SceneObject.GetComponent<RectTransform>()!.Stretch(left: size.Y * 0.8f);
+            // Clear of the rounded ends: a long translation shrinks before it reaches the button's edge.
+            float end = size.Y * CaptionInset;
+            label.SceneObject.GetComponent<RectTransform>()!.Stretch(left: icon != null ? size.Y * 0.8f : end, right: end);
         }
         if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
