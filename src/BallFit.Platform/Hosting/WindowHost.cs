@@ -11,16 +11,14 @@ namespace BallFit.Platform.Hosting;
 
 /// <summary>
 /// Runs the game in a native window: the same <see cref="GameHost"/> frame as the headless host, drawn by
-/// <see cref="RaylibRenderer"/>. The window is resizable, F11 toggles fullscreen, and size and fullscreen
-/// state are remembered in <see cref="WindowSettings"/>. Closing the window ends the run cleanly.
+/// <see cref="RaylibRenderer"/>. The window is resizable, F11 toggles fullscreen, and the windowed size and
+/// place and the fullscreen state are remembered in <see cref="WindowSettings"/> (see <see cref="WindowPlacement"/>). Closing the window ends the run cleanly.
 /// </summary>
 public sealed class WindowHost
 {
     private readonly GameServices _services;
     private readonly SceneCatalog _catalog;
     private readonly WindowHostOptions _options;
-    private WindowSettings _settings = new();
-    private int _windowedWidth, _windowedHeight;
 
     public WindowHost(GameServices services, SceneCatalog catalog, WindowHostOptions? options = null)
     {
@@ -55,7 +53,7 @@ public sealed class WindowHost
         }
         // Listening starts before the window opens, so no click on it can come before the first event.
         var buttonEvents = connection is null ? null : XInputButtons.TryListen(connection);
-        _settings = WindowSettings.Load(_options.SettingsPath);
+        var placement = new WindowPlacement(_options.SettingsPath);
         RaylibLog.Quiet();
         // Fonts rasterise while the window and its GL context come up.
         var fonts = FontSet.BeginLoad();
@@ -63,7 +61,7 @@ public sealed class WindowHost
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(_settings.Width, _settings.Height, _options.Title);
+        Rl.InitWindow(placement.Current.Width, placement.Current.Height, _options.Title);
         if (!Rl.IsWindowReady())
         {
             _services.Log.Warning("The window could not be opened; run with --headless to play without one.");
@@ -84,9 +82,7 @@ public sealed class WindowHost
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         if (_options.MaxFps > 0) Rl.SetTargetFPS(_options.MaxFps);
-        _windowedWidth = _settings.Width;
-        _windowedHeight = _settings.Height;
-        if (_settings.Fullscreen) ToggleFullscreen();
+        placement.Restore();
 
         string? statsPath = Environment.GetEnvironmentVariable("BALLFIT_FRAME_STATS");
         var renderer = new RaylibRenderer(_services, FontSet.Finish(fonts, _services.Log));
@@ -102,12 +98,14 @@ public sealed class WindowHost
             while (!Rl.WindowShouldClose())
             {
                 watch.Restart();
-                if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                placement.Follow(Rl.GetTime());
                 UpdateScreen();
                 float dt = n == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
                 bool last = frames is int limit && n + 1 >= limit;
                 if (last && screenshotPath != null) renderer.CaptureNextFrame(Path.GetFullPath(screenshotPath));
                 host.RunFrame(dt);
+                // From the frame's keys, which keep a tap that came and went between two frames.
+                if (_services.Input.WasPressed(Key.F11)) placement.ToggleFullscreen(Rl.GetTime());
                 n++;
                 if (statsPath != null) FrameTimes.Add(watch.Elapsed.TotalMilliseconds);
                 if (firstFrameSeconds < 0) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -123,7 +121,7 @@ public sealed class WindowHost
         }
         finally
         {
-            SaveSettings();
+            placement.Write();
             _services.Scenes.ActiveScene?.Unload();
             renderer.Dispose();
             Rl.CloseWindow();
@@ -136,30 +134,6 @@ public sealed class WindowHost
         var screen = _services.Screen;
         screen.Width = Math.Max(1, Rl.GetScreenWidth());
         screen.Height = Math.Max(1, Rl.GetScreenHeight());
-        if (!_settings.Fullscreen)
-        {
-            _windowedWidth = screen.Width;
-            _windowedHeight = screen.Height;
-        }
-    }
-
-    private void ToggleFullscreen()
-    {
-        bool toFullscreen = !Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (toFullscreen)
-        {
-            _windowedWidth = Rl.GetScreenWidth();
-            _windowedHeight = Rl.GetScreenHeight();
-        }
-        Rl.ToggleBorderlessWindowed();
-        if (!toFullscreen) Rl.SetWindowSize(_windowedWidth, _windowedHeight);
-        _settings = _settings with { Fullscreen = toFullscreen };
-    }
-
-    private void SaveSettings()
-    {
-        var s = _settings with { Width = _windowedWidth, Height = _windowedHeight };
-        if (s != WindowSettings.Load(_options.SettingsPath)) s.Save(_options.SettingsPath);
     }
 
     private void WriteStats(string path, double firstFrameSeconds)

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace BallFit.Platform.Hosting;
 
 /// <summary>
-/// The window's size and fullscreen state, kept between runs in a small file of its own under
+/// The window's windowed size and place and whether it is fullscreen, kept between runs in a small file of its own under
 /// $XDG_CONFIG_HOME/ballfit/ (default ~/.config/ballfit/); it is not game progress, so not in the store.
 /// </summary>
 public sealed record WindowSettings
@@ -15,6 +15,9 @@ public sealed record WindowSettings
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>Where the windowed window's top-left corner was on the screen; null lets the window open centred.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
     public bool Fullscreen { get; init; }
 
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
@@ -66,5 +69,7 @@ public sealed record WindowSettings
     {
         Width = Width is >= MinWidth and <= 16384 ? Width : DefaultWidth,
         Height = Height is >= MinHeight and <= 16384 ? Height : DefaultHeight,
+        X = X is >= -16384 and <= 16384 && Y is >= -16384 and <= 16384 ? X : null,
+        Y = X is >= -16384 and <= 16384 && Y is >= -16384 and <= 16384 ? Y : null,
     };
 }

@@ -15,11 +15,13 @@ public class WindowSettingsTests
     }
 
     [Theory]
-    [InlineData(null, 1280, 800, false)]
-    [InlineData("{ \"Width\": 1024, \"Height\": 700, \"Fullscreen\": true }", 1024, 700, true)]
-    [InlineData("{ \"Width\": 10, \"Height\": -5 }", 1280, 800, false)]
-    [InlineData("not json at all", 1280, 800, false)]
-    public void Loading_gives_the_saved_values_or_the_defaults(string? content, int width, int height, bool fullscreen)
+    [InlineData(null, 1280, 800, false, null, null)]
+    [InlineData("{ \"Width\": 1024, \"Height\": 700, \"Fullscreen\": true }", 1024, 700, true, null, null)]
+    [InlineData("{ \"Width\": 1024, \"Height\": 700, \"X\": -40, \"Y\": 30, \"Fullscreen\": true }", 1024, 700, true, -40, 30)]
+    [InlineData("{ \"Width\": 10, \"Height\": -5, \"X\": 90000, \"Y\": 30 }", 1280, 800, false, null, null)]
+    [InlineData("{ \"X\": 200 }", 1280, 800, false, null, null)]
+    [InlineData("not json at all", 1280, 800, false, null, null)]
+    public void Loading_gives_the_saved_values_or_the_defaults(string? content, int width, int height, bool fullscreen, int? x, int? y)
     {
         string dir = Path.Combine(Path.GetTempPath(), "ballfit-ws-" + Guid.NewGuid().ToString("N"));
         string path = Path.Combine(dir, "ballfit", "window.json");
@@ -31,9 +33,9 @@ public class WindowSettingsTests
                 File.WriteAllText(path, content);
             }
             var s = WindowSettings.Load(path);
-            Assert.Equal((width, height, fullscreen), (s.Width, s.Height, s.Fullscreen));
+            Assert.Equal((width, height, fullscreen, x, y), (s.Width, s.Height, s.Fullscreen, s.X, s.Y));
 
-            var changed = s with { Width = 900, Fullscreen = !s.Fullscreen };
+            var changed = s with { Width = 900, X = 12, Y = 34, Fullscreen = !s.Fullscreen };
             changed.Save(path);
             Assert.Equal(changed, WindowSettings.Load(path));
             Assert.False(File.Exists(path + ".tmp"));

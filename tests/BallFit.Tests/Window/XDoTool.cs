@@ -30,6 +30,16 @@ internal static class XDoTool
         }
     }
 
+    /// <summary>Where a window is on the screen and how big it is.</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string display, string window)
+    {
+        var values = Run(display, TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('='))
+            .ToDictionary(p => p[0], p => int.Parse(p[1]));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
     /// <summary>The id of the game's window once it is shown.</summary>
     public static string WaitForWindow(string display) =>
         Run(display, TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--name", "^BallFit$").Split('\n')[0].Trim();

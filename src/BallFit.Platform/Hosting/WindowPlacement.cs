@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace BallFit.Platform.Hosting;
+
+/// <summary>
+/// The window's windowed size and place and its fullscreen flag, kept apart: fullscreen never
+/// overwrites the windowed size, so leaving it brings that size back, in this run and the next.
+/// A change is written once it has held for a moment (a drag of the window's edge writes once) and
+/// a fullscreen switch at once.
+/// </summary>
+internal sealed class WindowPlacement
+{
+    private const double SettleSeconds = 0.5;
+    // After leaving fullscreen the window takes a few frames to get its size back; until then, or this
+    // long, what it reports is not a size the player chose.
+    private const double RestoreSeconds = 1.0;
+
+    private readonly string _path;
+    private WindowSettings _written;
+    private double _changedAt = -1;
+    private double _restoringUntil = -1;
+
+    public WindowPlacement(string path)
+    {
+        _path = path;
+        _written = Current = WindowSettings.Load(path);
+    }
+
+    public WindowSettings Current { get; private set; }
+
+    /// <summary>Once the window is open at the windowed size: puts it back where it was, then fullscreen if it was.</summary>
+    public void Restore()
+    {
+        if (Current.X is int x && Current.Y is int y && OnAMonitor(x, y)) Rl.SetWindowPosition(x, y);
+        if (Current.Fullscreen) Rl.ToggleBorderlessWindowed();
+    }
+
+    public void ToggleFullscreen(double now)
+    {
+        bool toFullscreen = !Current.Fullscreen;
+        if (toFullscreen)
+        {
+            Follow(now);
+            Rl.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Rl.ToggleBorderlessWindowed();
+            Rl.SetWindowSize(Current.Width, Current.Height);
+            if (Current.X is int x && Current.Y is int y && OnAMonitor(x, y)) Rl.SetWindowPosition(x, y);
+            _restoringUntil = now + RestoreSeconds;
+        }
+        Current = Current with { Fullscreen = toFullscreen };
+        Write();
+    }
+
+    /// <summary>Once a frame: follows the windowed size and place, and writes a change that has held.</summary>
+    public void Follow(double now)
+    {
+        if (Current.Fullscreen || Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        if (now < _restoringUntil)
+        {
+            if (width != Current.Width || height != Current.Height) return;
+            _restoringUntil = -1;
+        }
+        Vector2 at = Rl.GetWindowPosition();
+        var seen = Current with { Width = width, Height = height, X = (int)at.X, Y = (int)at.Y };
+        if (seen != Current)
+        {
+            Current = seen;
+            _changedAt = now;
+        }
+        if (_changedAt >= 0 && now - _changedAt >= SettleSeconds) Write();
+    }
+
+    /// <summary>Writes what is not yet in the file.</summary>
+    public void Write()
+    {
+        _changedAt = -1;
+        if (Current.Sanitised() == _written) return;
+        Current.Save(_path);
+        _written = Current.Sanitised();
+    }
+
+    /// <summary>Whether a window placed at (x, y) shows its corner on a monitor (one may have gone since).</summary>
+    private static bool OnAMonitor(int x, int y)
+    {
+        const int Corner = 64;
+        for (int i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            var m = Rl.GetMonitorPosition(i);
+            if (x >= m.X && y >= m.Y && x + Corner <= m.X + Rl.GetMonitorWidth(i) && y + Corner <= m.Y + Rl.GetMonitorHeight(i)) return true;
+        }
+        return false;
+    }
+}
