@@ -6,15 +6,6 @@ using static BallFit.Game.Board.BoardDimensions;
 
 namespace BallFit.Game.Board;
 
-/// <summary>A hole: its object (trigger column; gets HoleChecker and a renderer) and its counting trigger below (gets Score).</summary>
-public sealed record BoardHole(Cell Cell, SceneObject Object, BoxCollider Column, SceneObject Counter, BoxCollider CounterTrigger);
-
-/// <summary>A wall segment: one object named "wall" with the solid ridge and the thin trigger above it (gets WallChecker and a renderer).</summary>
-public sealed record BoardWall(Wall Wall, SceneObject Object, BoxCollider Ridge, BoxCollider Trigger);
-
-/// <summary>A piece: the root with its one body (gets DragObject and the rest), balls and bonds as direct children.</summary>
-public sealed record BoardPiece(SceneObject Object, RigidBody Body, IReadOnlyList<SceneObject> Balls, IReadOnlyList<SceneObject> Bonds);
-
 /// <summary>
 /// Builds the physical objects of a board in a scene: the surface "pool" with its openings, the holes
 /// with their triggers, the wall segments and the table "Plane". Only colliders and bodies; the level

@@ -8,7 +8,6 @@ using BallFit.Puzzle.Model;
 using static BallFit.Game.Board.BoardDimensions;
 using PuzzleBoard = BallFit.Puzzle.Model.Board;
 using PuzzleLevel = BallFit.Puzzle.Levels.Level;
-using RenderAxis = BallFit.Platform.Rendering.Axis;
 
 namespace BallFit.Game.Scenes;
 
@@ -105,8 +104,7 @@ internal static class BoardContent
         foreach (var bond in piece.Bonds)
         {
             var capsule = bond.GetComponent<CapsuleCollider>()!;
-            var axis = capsule.Direction == BallFit.Platform.Physics.Axis.X ? RenderAxis.X : RenderAxis.Z;
-            bond.AddComponent(new MeshRenderer(Mesh.Cylinder(capsule.Radius, CellSize - 2f * BallRadius + 0.6f, axis), inactive));
+            bond.AddComponent(new MeshRenderer(Mesh.Cylinder(capsule.Radius, CellSize - 2f * BallRadius + 0.6f, capsule.Direction), inactive));
         }
         // A piece on the table rests there; one in its place settles into the holes.
         piece.Body.IsKinematic = !p.StartsPlaced;

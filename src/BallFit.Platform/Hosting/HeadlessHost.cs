@@ -99,18 +99,3 @@ public sealed class HeadlessHost : IDisposable
         return path;
     }
 }
-
-public sealed class HeadlessOptions
-{
-    public float FrameTime { get; init; } = 1f / 60f;
-    public string? DataDirectory { get; init; }
-    public string Language { get; init; } = SystemLanguage.English;
-    public CultureInfo Culture { get; init; } = CultureInfo.InvariantCulture;
-    public Func<DateTime>? Now { get; init; }
-    public Reachability Reachability { get; init; } = Reachability.NotReachable;
-    public int ScreenWidth { get; init; } = 1280;
-    public int ScreenHeight { get; init; } = 800;
-    public TextWriter? LogWriter { get; init; }
-    public AppSettings Settings { get; init; } = AppSettings.None;
-    public RewardedVideoOptions? Videos { get; init; }
-}

@@ -28,18 +28,3 @@ public sealed class InputState
         Touches.Clear();
     }
 }
-
-public enum Key
-{
-    Left, Right, Up, Down, Return, Escape, Space, F11,
-}
-
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
-
-/// <summary>Fills the input state once per frame.</summary>
-public interface IInputSource
-{
-    void Sample(InputState state);
-}

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace BallFit.Platform.Input;
 
-public enum PointerButton { Primary, Secondary }
-
 /// <summary>
 /// Pointer button presses and releases in the order they happened, handed to the input state one edge
 /// per button per frame: a press and its release that arrive between the same two frames (a touchpad

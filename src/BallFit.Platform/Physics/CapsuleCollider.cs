@@ -1,9 +1,8 @@
 using System.Numerics;
+using BallFit.Platform.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace BallFit.Platform.Physics;
-
-public enum Axis { X, Y, Z }
 
 /// <summary>A capsule along one local axis; <see cref="Height"/> is end to end, caps included.</summary>
 public sealed class CapsuleCollider : Collider

@@ -45,5 +45,3 @@ public sealed class Camera : Component
     /// <summary>The ray through a screen point, starting on the camera's plane.</summary>
     public Ray ScreenPointToRay(Vector2 screen) => new(ScreenToWorldPoint(screen), Transform.Forward);
 }
-
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using BallFit.Platform.Scenes;
 
 namespace BallFit.Platform.Rendering;
 
@@ -175,7 +176,3 @@ public sealed class Mesh
         return b.Build();
     }
 }
-
-public enum MeshKind { Sphere, Capsule, Cylinder, Box, Plane, Custom }
-
-public enum Axis { X, Y, Z }

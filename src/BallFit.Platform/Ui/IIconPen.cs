@@ -31,6 +31,3 @@ public interface IIconPen
     /// <summary>A filled slice of a circle from one angle to another.</summary>
     void Sector(Vector2 centre, float radius, float fromDegrees, float toDegrees, int segments);
 }
-
-/// <summary>Draws an icon with <paramref name="pen"/> in the square of side <paramref name="side"/> around <paramref name="centre"/>.</summary>
-public delegate void IconDrawing(IIconPen pen, Vector2 centre, float side);

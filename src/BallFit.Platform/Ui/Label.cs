@@ -26,10 +26,3 @@ public sealed class Label : Graphic
     /// <summary>Extra space between lines as a fraction of the font size.</summary>
     public float LineSpacing { get; set; } = 0.15f;
 }
-
-public enum TextAlignment
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, Center, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}

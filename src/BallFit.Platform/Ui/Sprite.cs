@@ -50,15 +50,3 @@ public sealed class Sprite
 
     public override string ToString() => Name;
 }
-
-public enum SpriteShape
-{
-    Rectangle,
-    RoundedPanel,
-    /// <summary>A rounded panel drawn as an outline only.</summary>
-    RoundedFrame,
-    Circle,
-    Texture,
-    /// <summary>Drawn by the sprite's <see cref="Sprite.Icon"/> in a square.</summary>
-    Icon,
-}

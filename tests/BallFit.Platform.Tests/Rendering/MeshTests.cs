@@ -1,5 +1,6 @@
 using System.Numerics;
 using BallFit.Platform.Rendering;
+using BallFit.Platform.Scenes;
 
 namespace BallFit.Platform.Tests.Rendering;
 

@@ -1,0 +1,3 @@
+namespace BallFit.Platform.Rendering;
+
+public enum MeshKind { Sphere, Capsule, Cylinder, Box, Plane, Custom }
