@@ -25,7 +25,7 @@ public static class GameLauncher
     {
         var log = new GameLog(error);
         // The level file loads on a worker while the store opens and the window comes up.
-        var levels = options.TestScene != null ? null : Task.Run(LoadLevels);
+        var levels = options.TestScene != null ? null : Task.Run(() => LoadLevels(options.LevelFile));
         using var store = PreferenceStore.Open(options.DataDirectory, log.Warning);
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
         var device = new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
@@ -84,19 +84,29 @@ public static class GameLauncher
     /// <summary>Game time the headless bot gets to complete its level.</summary>
     public const float AutoplayLimitSeconds = 120f;
 
-    /// <summary>The shipped levels, or why they cannot be used.</summary>
-    private static (LevelSet? Levels, string? Failure) LoadLevels()
+    /// <summary>
+    /// The shipped levels, or those of <paramref name="levelFile"/>, or why they cannot be used. The
+    /// shipped file is proven by the tests and loads without a search; another file must first show
+    /// that each of its levels has exactly one solution.
+    /// </summary>
+    private static (LevelSet? Levels, string? Failure) LoadLevels(string? levelFile)
     {
-        string? path = LevelSet.FindDefaultFile();
+        string? path = levelFile ?? LevelSet.FindDefaultFile();
         if (path == null) return (null, "levels/levels.json was not found next to the program or above the current folder.");
-        try
+        var contents = LevelSet.Read(path);
+        if (!contents.IsValid) return (null, string.Join(Environment.NewLine, contents.Faults.Select(f => $"{path}: {f.Message}")));
+        if (levelFile != null)
         {
-            return (LevelSet.Load(path), null);
+            var refused = contents.Levels.Select(l => LevelVerifier.Verify(l)).Where(r => !r.IsUnique).ToList();
+            if (refused.Count > 0)
+                return (null, string.Join(Environment.NewLine, refused.Select(r => $"{path}: level {r.Number} " + (r.Solutions switch
+                {
+                    0 => "has no solution",
+                    1 => "has one solution, but not the one the file gives",
+                    _ => "has more than one solution",
+                }) + "; the game plays only levels with exactly one solution.")));
         }
-        catch (LevelDataException e)
-        {
-            return (null, $"{path}: {e.Message}");
-        }
+        return (contents.ToSet(), null);
     }
 
     private static BotInput BotFor(GameServices services) => new(new ScriptedInput(), services.Scenes);
@@ -118,6 +128,11 @@ public static class GameLauncher
         host.EndRun();
         double took = services.Clock.GameTime - start;
         int level = startIndex - 3;
+        if (bot.AlreadySolved)
+        {
+            output.WriteLine($"Level {level} was already solved when it opened; nothing to play.");
+            return 0;
+        }
         if (bot.Completed)
         {
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,

@@ -78,7 +78,8 @@ public sealed class LevelFileTests
     {
         var path = Path.Combine(Path.GetTempPath(), $"no-such-levels-{Guid.NewGuid():N}.json");
         var e = Assert.Throws<LevelDataException>(() => LevelSet.Load(path));
-        Assert.Equal(path, e.Field);
+        Assert.Equal("file", e.Field);
+        Assert.Contains(path, e.Message);
     }
 
     [Fact]

@@ -27,7 +27,8 @@ namespace BallFit.Puzzle.Levels;
 /// Cells: x is the column (0..7 on the board, to the right), z the row (0..3, upwards on screen);
 /// cells outside that range are the table. A placement puts the pivot ball on "cell" after
 /// flipping (z -> -z) and then turning clockwise seen from above ("quarterTurns", x -> -z, z -> x).
-/// Loading checks every rule of <see cref="LevelValidator"/> and throws <see cref="LevelDataException"/>.
+/// Reading checks every rule of <see cref="LevelValidator"/> in every level and reports each fault
+/// with its level and field; loading throws the first as a <see cref="LevelDataException"/>.
 /// </summary>
 public sealed class LevelSet
 {
@@ -39,22 +40,48 @@ public sealed class LevelSet
     public LevelSet(IReadOnlyList<Level> levels)
     {
         Levels = levels;
-        CheckNumbers(levels.Select(l => l.Number).ToList());
+        if (NumberFaults(levels.Select(l => l.Number).ToList()) is [var first, ..]) throw first;
         foreach (var l in levels) LevelValidator.Validate(l);
     }
 
     /// <summary>The level with this number (1..120).</summary>
     public Level this[int number] => Levels[number - 1];
 
-    public static LevelSet Load(string path)
+    /// <summary>A level file is a few hundred kilobytes; anything this large is not one (and /dev/zero never ends).</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>The levels of a file, or throws its first fault.</summary>
+    public static LevelSet Load(string path) => Read(path).ToSet();
+
+    /// <summary>Reads a file and checks every level, collecting the faults instead of stopping at the first.</summary>
+    public static LevelFileContents Read(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ReadCapped(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelDataException(null, path, $"cannot read the file: {e.Message}", e);
+            return LevelFileContents.Failed(new LevelDataException(null, "file", $"cannot read the file: {e.Message}", e));
         }
-        return Parse(text);
+        catch (LevelDataException e)
+        {
+            return LevelFileContents.Failed(e);
+        }
+        return ReadText(text);
+    }
+
+    private static string ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        var buffer = new MemoryStream();
+        var chunk = new byte[1 << 16];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > MaxFileBytes)
+                throw new LevelDataException(null, "file", $"larger than {MaxFileBytes / (1024 * 1024)} MB, too large for a level file");
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     /// <summary>The default location: levels/levels.json next to the executable, else up the folders from the working directory.</summary>
@@ -69,77 +96,117 @@ public sealed class LevelSet
         return null;
     }
 
-    public static LevelSet Parse(string json)
+    /// <summary>The levels of a file's text, or throws its first fault.</summary>
+    public static LevelSet Parse(string json) => ReadText(json).ToSet();
+
+    /// <summary>Checks every level of a file's text, collecting the faults.</summary>
+    public static LevelFileContents ReadText(string json)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new LevelDataException(null, "$", $"not valid JSON: {e.Message}", e); }
+        catch (JsonException e) { return LevelFileContents.Failed(new LevelDataException(null, "$", $"not valid JSON: {e.Message}", e)); }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException(null, "$", "the file is not a JSON object");
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
-                throw new LevelDataException(null, "format", $"expected \"{FormatName}\"");
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
-                throw new LevelDataException(null, "version", "missing or not an integer");
-            if (v != FormatVersion) throw new LevelDataException(null, "version", $"version {v} is not supported (expected {FormatVersion})");
-            if (!root.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
-                throw new LevelDataException(null, "levels", "missing or not an array");
-
-            var result = new List<Level>();
-            int index = 0;
-            foreach (var el in levels.EnumerateArray())
-            {
-                result.Add(ReadLevel(el, index));
-                index++;
-            }
-            return new LevelSet(result);
+            try { return ReadLevels(doc.RootElement); }
+            catch (LevelDataException e) { return LevelFileContents.Failed(e); }
         }
     }
 
-    private static void CheckNumbers(List<int> numbers)
+    private static LevelFileContents ReadLevels(JsonElement root)
     {
+        if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException(null, "$", "the file is not a JSON object");
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+            throw new LevelDataException(null, "format", $"expected \"{FormatName}\"");
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
+            throw new LevelDataException(null, "version", "missing or not an integer");
+        if (v != FormatVersion) throw new LevelDataException(null, "version", $"version {v} is not supported (expected {FormatVersion})");
+        if (!root.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
+            throw new LevelDataException(null, "levels", "missing or not an array");
+
+        var faults = new List<LevelDataException>();
+        var good = new List<Level>();
+        var numbers = new List<int>();
+        int index = 0;
+        foreach (var el in levels.EnumerateArray())
+        {
+            int before = faults.Count;
+            var level = ReadLevel(el, index++, faults);
+            if (level == null) continue;
+            numbers.Add(level.Number);
+            if (faults.Count == before) faults.AddRange(LevelValidator.Faults(level));
+            if (faults.Count == before) good.Add(level);
+        }
+        faults.AddRange(NumberFaults(numbers));
+        return new LevelFileContents(good, faults);
+    }
+
+    /// <summary>Each of 1..120 exactly once, in order.</summary>
+    private static List<LevelDataException> NumberFaults(List<int> numbers)
+    {
+        var faults = new List<LevelDataException>();
         var seen = new HashSet<int>();
         foreach (int n in numbers)
         {
-            if (n < 1 || n > LevelGroups.LevelCount) throw new LevelDataException(n, "number", $"must be between 1 and {LevelGroups.LevelCount}");
-            if (!seen.Add(n)) throw new LevelDataException(n, "number", "the level appears twice");
+            if (n < 1 || n > LevelGroups.LevelCount) faults.Add(new LevelDataException(n, "number", $"must be between 1 and {LevelGroups.LevelCount}"));
+            else if (!seen.Add(n)) faults.Add(new LevelDataException(n, "number", "the level appears twice"));
         }
         for (int n = 1; n <= LevelGroups.LevelCount; n++)
-            if (!seen.Contains(n)) throw new LevelDataException(n, "levels", $"level {n} is missing");
+            if (!seen.Contains(n)) faults.Add(new LevelDataException(n, "levels", $"level {n} is missing"));
+        if (faults.Count > 0) return faults;
         for (int i = 0; i < numbers.Count; i++)
-            if (numbers[i] != i + 1) throw new LevelDataException(numbers[i], "number", $"levels must be in order; found at position {i + 1}");
+            if (numbers[i] != i + 1)
+            {
+                faults.Add(new LevelDataException(numbers[i], "number", $"levels must be in order; found at position {i + 1}"));
+                break;
+            }
+        return faults;
     }
 
-    private static Level ReadLevel(JsonElement el, int index)
+    /// <summary>The level, or null when not even its number can be read; every wall and piece that cannot be read is a fault.</summary>
+    private static Level? ReadLevel(JsonElement el, int index, List<LevelDataException> faults)
     {
-        if (el.ValueKind != JsonValueKind.Object) throw new LevelDataException(null, $"levels[{index}]", "not an object");
+        if (el.ValueKind != JsonValueKind.Object)
+        {
+            faults.Add(new LevelDataException(null, $"levels[{index}]", "not an object"));
+            return null;
+        }
         if (!el.TryGetProperty("number", out var numEl) || numEl.ValueKind != JsonValueKind.Number || !numEl.TryGetInt32(out int n))
-            throw new LevelDataException(null, $"levels[{index}].number", "missing or not an integer");
+        {
+            faults.Add(new LevelDataException(null, $"levels[{index}].number", "missing or not an integer"));
+            return null;
+        }
 
         var walls = new List<Wall>();
-        var wallsEl = Required(el, "walls", JsonValueKind.Array, n, "walls");
-        int wi = 0;
-        foreach (var w in wallsEl.EnumerateArray())
+        ReadEach(el, "walls", n, faults, (w, at) =>
         {
-            string at = $"walls[{wi}]";
             if (w.ValueKind != JsonValueKind.Array || w.GetArrayLength() != 2) throw new LevelDataException(n, at, "expected a pair of cells [[x,z],[x,z]]");
             var a = ReadCell(w[0], n, at);
             var b = ReadCell(w[1], n, at);
             if (!a.IsNeighbourOf(b)) throw new LevelDataException(n, at, $"cells {a} and {b} are not neighbours");
             walls.Add(new Wall(a, b));
-            wi++;
-        }
-
+        });
         var pieces = new List<LevelPiece>();
-        var piecesEl = Required(el, "pieces", JsonValueKind.Array, n, "pieces");
-        int pi = 0;
-        foreach (var p in piecesEl.EnumerateArray())
-        {
-            pieces.Add(ReadPiece(p, n, $"pieces[{pi}]"));
-            pi++;
-        }
+        ReadEach(el, "pieces", n, faults, (p, at) => pieces.Add(ReadPiece(p, n, at)));
         return new Level { Number = n, Walls = walls, Pieces = pieces };
+    }
+
+    /// <summary>Reads every item of an array field, a fault in one item not stopping the others.</summary>
+    private static void ReadEach(JsonElement el, string field, int n, List<LevelDataException> faults, Action<JsonElement, string> read)
+    {
+        JsonElement items;
+        try { items = Required(el, field, JsonValueKind.Array, n, field); }
+        catch (LevelDataException e)
+        {
+            faults.Add(e);
+            return;
+        }
+        int i = 0;
+        foreach (var item in items.EnumerateArray())
+        {
+            try { read(item, $"{field}[{i}]"); }
+            catch (LevelDataException e) { faults.Add(e); }
+            i++;
+        }
     }
 
     private static LevelPiece ReadPiece(JsonElement p, int n, string at)

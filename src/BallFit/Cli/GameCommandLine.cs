@@ -1,6 +1,7 @@
 using System.CommandLine;
 using BallFit.Platform.Device;
 using BallFit.Platform.Storage;
+using BallFit.Puzzle.Levels;
 
 namespace BallFit.Cli;
 
@@ -27,21 +28,13 @@ public static class GameCommandLine
 
     public static RootCommand Create(Func<string, string?> getVariable)
     {
-        var level = new Option<int?>("--level") { Description = "Open level N (1-120) instead of the start page." };
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is int n && (n < 1 || n > 120)) r.AddError($"--level must be between 1 and 120, not {n}.");
-        });
+        var level = OptionValues.WholeNumber("--level", "Open level N (1-120) instead of the start page.", 1, LevelGroups.LevelCount);
         var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError($"--frames must be at least 1, not {n}.");
-        });
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the saved progress in this folder (default: $XDG_DATA_HOME/ballfit)." };
-        var lang = new Option<string?>("--lang") { Description = "Language of the texts instead of the system's: en, uk or de." };
-        lang.AcceptOnlyFromAmong("en", "uk", "de");
-        var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames (default 3) in the window, write the last one to this PNG file, and exit." };
+        var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.", 1, int.MaxValue);
+        var dataDir = OptionValues.Text("--data-dir", "Keep the saved progress in this folder (default: $XDG_DATA_HOME/ballfit).", "a folder");
+        var lang = OptionValues.Text("--lang", "Language of the texts instead of the system's: en, uk or de.", "a language", "en", "uk", "de");
+        var levels = OptionValues.Text("--levels", "Play the levels of this file instead of the shipped ones; it is checked first, and refused unless every level has exactly one solution.", "a level file");
+        var screenshot = OptionValues.Text("--screenshot", "Render --frames frames (default 3) in the window, write the last one to this PNG file, and exit.", "a file");
         var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a test scene (axes, level, click)." };
         testScene.AcceptOnlyFromAmong(TestScenes.Names);
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the level given with --level; with --headless, exit 0 once it is complete (1 if not within 120 s of game time)." };
@@ -51,11 +44,13 @@ public static class GameCommandLine
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, autoplay, headless, frames, dataDir, lang, offline, online, adsFail, screenshot, testScene,
+            level, levels, autoplay, headless, frames, dataDir, lang, offline, online, adsFail, screenshot, testScene,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
         {
+            // A bad value has said so already.
+            if (!OptionValues.IsReadable(r, level) || !OptionValues.IsReadable(r, screenshot)) return;
             if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be given with --headless.");
             if (r.GetValue(autoplay) && r.GetValue(level) == null) r.AddError("--autoplay needs --level N: the bot plays one level.");
@@ -68,6 +63,7 @@ public static class GameCommandLine
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 DataDirectory = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataPaths.DataDirectory(getVariable),
+                LevelFile = parse.GetValue(levels) is { Length: > 0 } file ? Path.GetFullPath(file) : null,
                 Language = parse.GetValue(lang) is { } code ? SystemLanguage.FromOption(code) : SystemLanguage.FromEnvironment(getVariable),
                 Reachability = parse.GetValue(offline) ? Reachability.NotReachable
                     : parse.GetValue(online) ? Reachability.ReachableViaLocalAreaNetwork

@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; init; }
     public string DataDirectory { get; init; } = "";
+    /// <summary>A level file to play instead of the shipped one; it must prove every level unique first.</summary>
+    public string? LevelFile { get; init; }
     public string Language { get; init; } = SystemLanguage.English;
     /// <summary>Forced reachability; null asks the network interfaces.</summary>
     public Reachability? Reachability { get; init; }

@@ -25,7 +25,7 @@ public static class LevelsCommand
     }
 
     private static Option<string?> FileOption() =>
-        new("--file") { Description = "The level file (default: levels/levels.json next to the program or above the working folder)." };
+        OptionValues.Text("--file", "The level file (default: levels/levels.json next to the program or above the working folder).", "a level file");
 
     private static Command Verify()
     {
@@ -36,12 +36,17 @@ public static class LevelsCommand
         {
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
-            if (!TryLoad(parse.GetValue(file), error, out var set, out string path)) return Invalid;
+            var contents = Read(parse.GetValue(file), out string path);
+            foreach (var fault in contents.Faults) error.WriteLine($"{path}: {fault.Message}");
+            bool asJson = parse.GetValue(json);
+            // Nothing of the file could be read: a table would be empty, a JSON document still says why.
+            if (contents.Levels.Count == 0 && !contents.IsValid && !asJson) return Invalid;
 
             var total = Stopwatch.StartNew();
             var reports = new List<LevelReport>();
             var search = TimeSpan.Zero;
-            foreach (var level in set.Levels)
+            // The sound levels are proven even when others have faults, so one run reports everything.
+            foreach (var level in contents.Levels)
             {
                 var solver = LevelVerifier.ProblemOf(level).CreateBitboardSolver();
                 long before = Stopwatch.GetTimestamp();
@@ -49,9 +54,9 @@ public static class LevelsCommand
                 search += Stopwatch.GetElapsedTime(before);
             }
             total.Stop();
-            bool allUnique = reports.All(r => r.IsUnique);
+            bool allUnique = contents.IsValid && reports.All(r => r.IsUnique);
 
-            if (parse.GetValue(json))
+            if (asJson)
             {
                 using var stream = new MemoryStream();
                 using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -79,6 +84,17 @@ public static class LevelsCommand
                         w.WriteEndObject();
                     }
                     w.WriteEndArray();
+                    w.WriteStartArray("faults");
+                    foreach (var fault in contents.Faults)
+                    {
+                        w.WriteStartObject();
+                        if (fault.LevelNumber is int n) w.WriteNumber("level", n);
+                        else w.WriteNull("level");
+                        w.WriteString("field", fault.Field);
+                        w.WriteString("problem", fault.Problem);
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndArray();
                     w.WriteEndObject();
                 }
                 output.WriteLine(Encoding.UTF8.GetString(stream.ToArray()));
@@ -90,6 +106,8 @@ public static class LevelsCommand
                     output.WriteLine($"{r.Number,5} {r.Group + 1,5} {r.Pieces,6} {r.PiecesToPlace,8} {r.Walls,5} {(r.Solutions >= 2 ? "2+" : r.Solutions.ToString(CultureInfo.InvariantCulture)),9} {r.Nodes,8} {r.Difficulty.Nodes,8} {r.Difficulty.Choices,7}{(r.IsUnique ? "" : r.Solutions == 1 ? "  NOT THE FILE'S SOLUTION" : "  NOT UNIQUE")}");
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{reports.Count(r => r.IsUnique)} of {reports.Count} levels have exactly one solution; {reports.Sum(r => r.Nodes)} nodes, solver {search.TotalMilliseconds:F1} ms, in all {total.Elapsed.TotalMilliseconds:F1} ms ({path})"));
+                if (!contents.IsValid)
+                    output.WriteLine($"{contents.Faults.Count} faults in the file (listed on stderr); a level with a fault is not proven.");
             }
             return allUnique ? 0 : Invalid;
         });
@@ -99,16 +117,11 @@ public static class LevelsCommand
     private static Command Show()
     {
         var file = FileOption();
-        var number = new Argument<int>("N") { Description = "The level number, 1-120." };
-        number.Validators.Add(r =>
-        {
-            int n = r.GetValueOrDefault<int>();
-            if (n < 1 || n > LevelGroups.LevelCount) r.AddError($"N must be between 1 and {LevelGroups.LevelCount}, not {n}.");
-        });
+        var number = OptionValues.WholeNumberArgument("N", "The level number, 1-120.", 1, LevelGroups.LevelCount);
         var show = new Command("show", "Print a level: its board, walls, solution and start layout.") { number, file };
         show.SetAction(parse =>
         {
-            if (!TryLoad(parse.GetValue(file), parse.InvocationConfiguration.Error, out var set, out _)) return Invalid;
+            if (!TryLoad(parse.GetValue(file), parse.InvocationConfiguration.Error, out var set)) return Invalid;
             parse.InvocationConfiguration.Output.Write(LevelText.Describe(set[parse.GetValue(number)]));
             return 0;
         });
@@ -118,29 +131,53 @@ public static class LevelsCommand
     private static Command Generate()
     {
         var seed = new Option<ulong>("--seed") { Description = $"The generator's seed (the shipped file uses {LevelGenerator.DefaultSeed}).", Required = true };
-        var output = new Option<string>("--out") { Description = "Where to write the level file.", Required = true };
+        var output = OptionValues.Text("--out", "Where to write the level file.", "a file");
+        output.Required = true;
         var generate = new Command("generate", "Generate the 120 levels from a seed and write the level file.") { seed, output };
         generate.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error;
             string path = Path.GetFullPath(parse.GetValue(output)!);
+            // Write beside and move, so a failed run never leaves half a file; the place is tried
+            // before the generator's seconds of work.
+            string temp = path + ".tmp";
+            FileStream target;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                target = new FileStream(temp, FileMode.Create, FileAccess.Write);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"--out: cannot write {path}: {e.Message}");
+                return Invalid;
+            }
             var watch = Stopwatch.StartNew();
             int shown = -1;
-            var set = new LevelGenerator(parse.GetValue(seed)).Generate(done =>
+            LevelSet set;
+            using (target)
             {
-                // Redraw only when the bar moves, so a log of stderr stays short.
-                int filled = done * ProgressWidth / LevelGenerator.ProgressSteps;
-                if (filled == shown && done != LevelGenerator.ProgressSteps) return;
-                shown = filled;
-                ProgressBar(error, done, LevelGenerator.ProgressSteps);
-            });
-            error.WriteLine();
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // Write beside and move, so a failed run never leaves half a file.
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, set.ToJson());
-            File.Move(temp, path, overwrite: true);
+                set = new LevelGenerator(parse.GetValue(seed)).Generate(done =>
+                {
+                    // Redraw only when the bar moves, so a log of stderr stays short.
+                    int filled = done * ProgressWidth / LevelGenerator.ProgressSteps;
+                    if (filled == shown && done != LevelGenerator.ProgressSteps) return;
+                    shown = filled;
+                    ProgressBar(error, done, LevelGenerator.ProgressSteps);
+                });
+                error.WriteLine();
+                try
+                {
+                    using (var writer = new StreamWriter(target)) writer.Write(set.ToJson());
+                    File.Move(temp, path, overwrite: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    File.Delete(temp);
+                    error.WriteLine($"--out: cannot write {path}: {e.Message}");
+                    return Invalid;
+                }
+            }
             parse.InvocationConfiguration.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"wrote {set.Levels.Count} levels to {path} in {watch.Elapsed.TotalSeconds:F1} s"));
             return 0;
@@ -175,24 +212,23 @@ public static class LevelsCommand
         error.Flush();
     }
 
-    private static bool TryLoad(string? file, TextWriter error, out LevelSet set, out string path)
+    /// <summary>The file given, or the default one; every fault of it, naming the file, goes to <paramref name="error"/>.</summary>
+    private static bool TryLoad(string? file, TextWriter error, out LevelSet set)
     {
-        set = null!;
+        var contents = Read(file, out string path);
+        foreach (var fault in contents.Faults) error.WriteLine($"{path}: {fault.Message}");
+        set = contents.IsValid ? contents.ToSet() : null!;
+        return contents.IsValid;
+    }
+
+    private static LevelFileContents Read(string? file, out string path)
+    {
         path = file is { Length: > 0 } ? Path.GetFullPath(file) : LevelSet.FindDefaultFile() ?? "";
         if (path.Length == 0)
         {
-            error.WriteLine("no level file found (levels/levels.json); give one with --file");
-            return false;
+            path = "levels/levels.json";
+            return LevelFileContents.Failed(new LevelDataException(null, "file", "no level file found next to the program or above the working folder; give one with --file"));
         }
-        try
-        {
-            set = LevelSet.Load(path);
-            return true;
-        }
-        catch (LevelDataException e)
-        {
-            error.WriteLine($"{path}: {e.Message}");
-            return false;
-        }
+        return LevelSet.Read(path);
     }
 }

@@ -4,19 +4,54 @@ namespace BallFit.Tests.Cli;
 
 public class CommandLineTests
 {
+    /// <summary>Stands for a plain file, under which nothing can be created.</summary>
+    private const string AFile = "{file}";
+
     [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--level", "0")]
-    [InlineData("--level", "121")]
-    [InlineData("--frames", "0")]
-    [InlineData("--lang", "fr")]
-    [InlineData("--offline", "--online")]
-    public void Bad_options_print_usage_and_exit_2(params string[] args)
+    [InlineData(2, "'--bogus'", "--bogus")]
+    [InlineData(2, "--level must be a whole number from 1 to 120, not '0'", "--level", "0")]
+    [InlineData(2, "not '121'", "--level", "121")]
+    [InlineData(2, "not 'abc'", "--level", "abc")]
+    [InlineData(2, "not '1.5'", "--level", "1.5")]
+    [InlineData(2, "not '99999999999'", "--level", "99999999999")]
+    [InlineData(2, "--level needs a number", "--level", "")]
+    [InlineData(2, "--level needs a number, not the option '--headless'", "--level", "--headless")]
+    [InlineData(2, "--level", "--headless", "--level")]
+    [InlineData(2, "--level must be", "--autoplay", "--headless", "--level", "abc")]
+    [InlineData(2, "--frames must be a whole number from 1 up, not '0'", "--frames", "0")]
+    [InlineData(2, "not 'many'", "--frames", "many")]
+    [InlineData(2, "--frames needs a number, not the option '--level'", "--frames", "--level", "3")]
+    [InlineData(2, "--lang must be one of en, uk, de, not 'fr'", "--lang", "fr")]
+    [InlineData(2, "--lang needs a language, not the option '--headless'", "--lang", "--headless")]
+    [InlineData(2, "--data-dir needs a folder, not the option '--headless'", "--data-dir", "--headless")]
+    [InlineData(2, "--levels needs a level file", "--levels", "")]
+    [InlineData(2, "--offline and --online", "--offline", "--online")]
+    [InlineData(2, "N must be a whole number from 1 to 120, not 'abc'", "levels", "show", "abc")]
+    [InlineData(2, "not '121'", "levels", "show", "121")]
+    [InlineData(2, "--file needs a level file, not the option '--json'", "levels", "verify", "--file", "--json")]
+    [InlineData(1, "too large for a level file", "levels", "verify", "--file", "/dev/zero")]
+    [InlineData(1, "cannot read the file", "levels", "verify", "--file", AFile + "/levels.json")]
+    [InlineData(1, "--out: cannot write", "levels", "generate", "--seed", "1", "--out", AFile + "/levels.json")]
+    [InlineData(1, "cannot read the file", "--levels", AFile + "/levels.json", "--headless")]
+    public void A_bad_command_line_says_what_is_wrong_in_one_line_and_never_throws(int exitCode, string fragment, params string[] args)
     {
-        var (code, _, err) = CliRun.Run(args);
-        Assert.Equal(GameCommandLine.UsageError, code);
-        Assert.Contains("Usage:", err);
-        Assert.Contains("--level", err);
+        string file = Path.GetTempFileName();
+        string before = Directory.GetCurrentDirectory();
+        try
+        {
+            var (code, output, err) = CliRun.Run(args.Select(a => a.Replace(AFile, file)).ToArray());
+            Assert.True(code == exitCode, $"exit {code}: {err}");
+            Assert.Contains(fragment, err);
+            Assert.DoesNotContain("   at ", err);
+            if (exitCode == GameCommandLine.UsageError) Assert.Contains("Usage:", err);
+            Assert.Equal("", output);
+            // A value mistaken for a folder would have been created here.
+            Assert.False(Directory.Exists(Path.Combine(before, "--headless")));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -56,25 +56,92 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Equal(GameCommandLine.UsageError, CliRun.Run("levels", "curve").Code);
     }
 
-    [Fact]
-    public void Verify_fails_a_level_whose_walls_are_gone_and_a_file_that_does_not_load()
+    /// <summary>The shipped file with faults in four levels: three that stop a level loading, one level with two solutions.</summary>
+    private string FaultyFile()
     {
-        var root = JsonNode.Parse(File.ReadAllText(Shipped))!;
-        root["levels"]![119]!["walls"] = new JsonArray();
-        string open = Path.Combine(_dir, "open.json");
-        File.WriteAllText(open, root.ToJsonString());
-        var (code, text, _) = CliRun.Run("levels", "verify", "--file", open);
-        Assert.Equal(LevelsCommand.Invalid, code);
-        Assert.Contains("119 of 120", text);
-        Assert.Matches(@"\n\s*120 .* 2\+ .*NOT UNIQUE", text);
+        var levels = JsonNode.Parse(File.ReadAllText(Shipped))!["levels"]!;
+        levels[4]!["pieces"]![0]!["name"] = levels[4]!["pieces"]![1]!["name"]!.GetValue<string>();
+        levels[8]!["pieces"]![1]!["colour"] = 5;
+        levels[8]!["pieces"]![2]!["solution"]!["quarterTurns"] = 7;
+        levels[29]!["pieces"]![0]!["cells"] = JsonNode.Parse("[[0,0],[9,9]]");
+        levels[119]!["walls"] = new JsonArray();
+        string path = Path.Combine(_dir, "faulty.json");
+        File.WriteAllText(path, levels.Root.ToJsonString());
+        return path;
+    }
 
-        root["levels"]![4]!["pieces"]![0]!["name"] = root["levels"]![4]!["pieces"]![1]!["name"]!.GetValue<string>();
-        string broken = Path.Combine(_dir, "broken.json");
-        File.WriteAllText(broken, root.ToJsonString());
-        string err;
-        (code, _, err) = CliRun.Run("levels", "verify", "--file", broken);
+    private static readonly (int Level, string Field, string Problem)[] Faults =
+    {
+        (5, "pieces[1].name", "duplicate name"),
+        (9, "pieces[1].colour", "expected string"),
+        (9, "pieces[2].solution.quarterTurns", "must be 0, 1, 2 or 3"),
+        (30, "pieces[0].cells", "unknown piece shape"),
+    };
+
+    [Fact]
+    public void Verify_checks_every_level_and_reports_each_fault_with_its_level_and_field_in_text_and_json()
+    {
+        string path = FaultyFile();
+        var (code, text, err) = CliRun.Run("levels", "verify", "--file", path);
         Assert.Equal(LevelsCommand.Invalid, code);
-        Assert.Contains("level 5, pieces[1].name: duplicate name", err);
+        foreach (var (level, field, problem) in Faults) Assert.Contains($"{path}: level {level}, {field}: {problem}", err);
+        // The sound levels are still proven, and the one with two solutions is caught among them.
+        Assert.Contains("116 of 117", text);
+        Assert.Matches(@"\n\s*120 .* 2\+ .*NOT UNIQUE", text);
+        Assert.Contains("4 faults in the file", text);
+
+        (code, text, _) = CliRun.Run("levels", "verify", "--file", path, "--json");
+        Assert.Equal(LevelsCommand.Invalid, code);
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        Assert.False(root.GetProperty("allUnique").GetBoolean());
+        Assert.Equal(Faults.Select(f => (f.Level, f.Field)),
+            root.GetProperty("faults").EnumerateArray().Select(f => (f.GetProperty("level").GetInt32(), f.GetProperty("field").GetString()!)));
+        var rows = root.GetProperty("levels").EnumerateArray().ToList();
+        Assert.Equal(117, rows.Count);
+        Assert.DoesNotContain(rows, r => r.GetProperty("number").GetInt32() is 5 or 9 or 30);
+        Assert.False(rows[^1].GetProperty("unique").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "file", "too large")]
+    [InlineData("missing.json", "file", "cannot read")]
+    [InlineData("text:not json at all", "$", "not valid JSON")]
+    [InlineData("text:{\"format\": \"other\", \"version\": 1, \"levels\": []}", "format", "ballfit-levels")]
+    [InlineData("text:{\"format\": \"ballfit-levels\", \"version\": 1, \"levels\": []}", "levels", "level 1 is missing")]
+    public void Verify_with_json_prints_a_json_document_whatever_the_file_holds(string file, string field, string problem)
+    {
+        string path = file.StartsWith("text:") ? Path.Combine(_dir, "given.json") : file.StartsWith('/') ? file : Path.Combine(_dir, file);
+        if (file.StartsWith("text:")) File.WriteAllText(path, file["text:".Length..]);
+        var (code, text, err) = CliRun.Run("levels", "verify", "--file", path, "--json");
+        Assert.Equal(LevelsCommand.Invalid, code);
+        using var doc = JsonDocument.Parse(text);
+        Assert.False(doc.RootElement.GetProperty("allUnique").GetBoolean());
+        var fault = doc.RootElement.GetProperty("faults")[0];
+        Assert.Equal(field, fault.GetProperty("field").GetString());
+        Assert.Contains(problem, fault.GetProperty("problem").GetString());
+        Assert.Contains(problem, err);
+    }
+
+    public enum LevelFileKind { ShippedCopy, TwoSolutions, Faulty }
+
+    [Theory]
+    [InlineData(LevelFileKind.ShippedCopy, 0, "Ran 1 frames")]
+    [InlineData(LevelFileKind.TwoSolutions, 1, "level 120 has more than one solution")]
+    [InlineData(LevelFileKind.Faulty, 1, "level 30, pieces[0].cells")]
+    public void The_game_plays_another_level_file_only_once_every_level_is_proven_unique(LevelFileKind kind, int exitCode, string message)
+    {
+        string path = Path.Combine(_dir, "play.json");
+        if (kind == LevelFileKind.Faulty) path = FaultyFile();
+        else
+        {
+            var root = JsonNode.Parse(File.ReadAllText(Shipped))!;
+            if (kind == LevelFileKind.TwoSolutions) root["levels"]![119]!["walls"] = new JsonArray();
+            File.WriteAllText(path, root.ToJsonString());
+        }
+        var (code, output, err) = CliRun.Run("--levels", path, "--level", "120", "--headless", "--frames", "1");
+        Assert.True(code == exitCode, err);
+        Assert.Contains(message, output + err);
     }
 
     [Fact]

@@ -38,6 +38,9 @@ public sealed class AutoplayBot
     /// <summary>The level-complete panel came up while the bot played.</summary>
     public bool Completed { get; private set; }
 
+    /// <summary>The level opened with every piece in its place (a saved, solved board): complete without a move.</summary>
+    public bool AlreadySolved { get; private set; }
+
     /// <summary>The bot stopped without completing: a piece would not go in, or the scene changed.</summary>
     public bool GaveUp => Finished && !Completed && !LimitReached;
 
@@ -80,6 +83,20 @@ public sealed class AutoplayBot
         if (manager == null) { Status = "no level controller"; yield break; }
         // Let the pieces settle into the positions the level restored.
         for (int i = 0; i < 30; i++) yield return true;
+
+        // A solved board reopens without the completion panel, which only a new completion shows;
+        // asked to lift the first piece anyway, the bot plays it again.
+        if (!ReplaceFirst && NextPiece(manager) == null)
+        {
+            int bi = _scene!.BuildIndex;
+            for (int i = 0; i < 120 && Score.score[bi] < Score.FullBoard; i++) yield return true;
+            if (Score.score[bi] == Score.FullBoard)
+            {
+                Completed = AlreadySolved = true;
+                Status = "the level was already solved";
+                yield break;
+            }
+        }
 
         var tries = new Dictionary<SceneObject, int>();
         while (true)

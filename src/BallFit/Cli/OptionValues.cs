@@ -1,0 +1,76 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace BallFit.Cli;
+
+/// <summary>
+/// Options and arguments whose values are checked while parsing, so that a bad value is one line
+/// naming the option and the problem (then the usage), never an exception. A value that is itself
+/// an option (`--level --headless`) means the value was left out.
+/// </summary>
+internal static class OptionValues
+{
+    public static Option<int?> WholeNumber(string name, string description, int min, int max) =>
+        new(name) { Description = description, CustomParser = r => ParseWholeNumber(r, name, min, max) };
+
+    public static Argument<int> WholeNumberArgument(string name, string description, int min, int max) =>
+        new(name) { Description = description, CustomParser = r => ParseWholeNumber(r, name, min, max) ?? 0 };
+
+    /// <summary>A text value: a folder, a file, or one of <paramref name="allowed"/> when given.</summary>
+    public static Option<string?> Text(string name, string description, string what, params string[] allowed)
+    {
+        var option = new Option<string?>(name)
+        {
+            Description = description,
+            CustomParser = r =>
+            {
+                if (Single(r, name, what) is not { } value) return null;
+                if (allowed.Length > 0 && !allowed.Contains(value, StringComparer.Ordinal))
+                {
+                    r.AddError($"{name} must be one of {string.Join(", ", allowed)}, not '{value}'.");
+                    return null;
+                }
+                return value;
+            },
+        };
+        if (allowed.Length > 0) option.CompletionSources.Add(allowed);
+        return option;
+    }
+
+    /// <summary>
+    /// False when the option's value did not parse. The parser keeps that error where a command's
+    /// validator cannot see it, and reading the value then throws.
+    /// </summary>
+    public static bool IsReadable<T>(CommandResult r, Option<T> option)
+    {
+        try
+        {
+            r.GetValue(option);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static int? ParseWholeNumber(ArgumentResult r, string name, int min, int max)
+    {
+        if (Single(r, name, "a number") is not { } text) return null;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+        string range = max == int.MaxValue ? $"a whole number from {min} up" : $"a whole number from {min} to {max}";
+        r.AddError($"{name} must be {range}, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>The one token of the value; null (with the error added) when it is missing, empty or an option.</summary>
+    private static string? Single(ArgumentResult r, string name, string what)
+    {
+        string? text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+        if (string.IsNullOrEmpty(text)) r.AddError($"{name} needs {what}.");
+        else if (text.StartsWith('-') && text.Length > 1 && !char.IsAsciiDigit(text[1])) r.AddError($"{name} needs {what}, not the option '{text}'.");
+        else return text;
+        return null;
+    }
+}
