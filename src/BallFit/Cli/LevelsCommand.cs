@@ -192,7 +192,7 @@ public static class LevelsCommand
         var curve = new Command("curve", "Draw the difficulty curve: each level's search work from its start layout, the groups shaded.") { file, output };
         curve.SetAction(parse =>
         {
-            if (!TryLoad(parse.GetValue(file), parse.InvocationConfiguration.Error, out var set, out _)) return Invalid;
+            if (!TryLoad(parse.GetValue(file), parse.InvocationConfiguration.Error, out var set)) return Invalid;
             string path = Path.GetFullPath(parse.GetValue(output)!);
             string? dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
