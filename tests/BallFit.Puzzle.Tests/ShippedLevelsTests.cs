@@ -57,7 +57,7 @@ public sealed class ShippedLevelsTests
             var open = level.Pieces.Where(p => !p.StartsPlaced).SelectMany(p => p.SolutionCells).ToHashSet();
             foreach (var wall in level.Walls)
             {
-                var fewer = new Level { Number = level.Number, Walls = level.Walls.Where(w => w != wall).ToArray(), Pieces = level.Pieces };
+                var fewer = new LevelDefinition { Number = level.Number, Walls = level.Walls.Where(w => w != wall).ToArray(), Pieces = level.Pieces };
                 if (LevelVerifier.Count(fewer).Solutions > 1) continue;
                 Assert.True(level.Group < groupsWithGuides, $"level {level.Number}: wall {wall} is not needed");
                 Assert.True(open.Contains(wall.A) && open.Contains(wall.B), $"level {level.Number}: guide wall {wall} touches a piece that starts placed");
@@ -101,7 +101,7 @@ public sealed class ShippedLevelsTests
         var set = Shipped.Value;
         foreach (var level in set.Levels)
             foreach (var p in level.Pieces.Where(p => !p.StartsPlaced))
-                Assert.All(p.StartCells, c => Assert.True(Board.TableArea.Contains(c) && !Board.Contains(c)));
+                Assert.All(p.StartCells, c => Assert.True(BoardGrid.TableArea.Contains(c) && !BoardGrid.Contains(c)));
         Assert.Equal(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "levels.json")), set.ToJson());
     }
 

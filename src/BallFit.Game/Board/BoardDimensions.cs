@@ -1,6 +1,5 @@
 using System.Numerics;
 using BallFit.Puzzle.Model;
-using PuzzleBoard = BallFit.Puzzle.Model.Board;
 
 namespace BallFit.Game.Board;
 
@@ -87,8 +86,8 @@ public static class BoardDimensions
     /// The table as drawn: the area where pieces may start with a margin of half a cell, as (x, z) corners.
     /// A held piece's centre stays over it.
     /// </summary>
-    public static readonly Vector2 TableMin = Corner(PuzzleBoard.TableArea.MinX, PuzzleBoard.TableArea.MinZ, -CellSize);
-    public static readonly Vector2 TableMax = Corner(PuzzleBoard.TableArea.MaxX, PuzzleBoard.TableArea.MaxZ, CellSize);
+    public static readonly Vector2 TableMin = Corner(BoardGrid.TableArea.MinX, BoardGrid.TableArea.MinZ, -CellSize);
+    public static readonly Vector2 TableMax = Corner(BoardGrid.TableArea.MaxX, BoardGrid.TableArea.MaxZ, CellSize);
 
     // From the outer cell's centre: half a cell to its edge, half a cell of margin.
     private static Vector2 Corner(int column, int row, float margin)

@@ -4,10 +4,9 @@ using BallFit.Game.Level;
 using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
+using BallFit.Puzzle.Levels;
 using BallFit.Puzzle.Model;
 using static BallFit.Game.Board.BoardDimensions;
-using PuzzleBoard = BallFit.Puzzle.Model.Board;
-using PuzzleLevel = BallFit.Puzzle.Levels.Level;
 
 namespace BallFit.Game.Scenes;
 
@@ -48,7 +47,7 @@ internal static class BoardContent
         return blocker;
     }
 
-    public static void Build(Scene scene, PuzzleLevel level)
+    public static void Build(Scene scene, LevelDefinition level)
     {
         var board = PhysicalBoard.Build(scene, level.InteriorWalls);
 

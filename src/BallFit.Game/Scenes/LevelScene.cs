@@ -7,7 +7,7 @@ using BallFit.Game.State;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
-using PuzzleLevel = BallFit.Puzzle.Levels.Level;
+using BallFit.Puzzle.Levels;
 
 namespace BallFit.Game.Scenes;
 
@@ -24,7 +24,7 @@ public static class LevelScene
     public const float WideCameraSize = 30f;
     public static readonly Vector3 WideCameraPosition = new(0f, 100f, 8f);
 
-    public static void Build(Scene scene, PuzzleLevel level)
+    public static void Build(Scene scene, LevelDefinition level)
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Transform.Position = WideCameraPosition;

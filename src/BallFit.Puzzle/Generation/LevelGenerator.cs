@@ -60,7 +60,7 @@ public sealed class LevelGenerator
     public LevelGenerator(ulong seed = DefaultSeed)
     {
         _random = new SeededRandom(seed);
-        _byAnchor = new List<int>[Board.CellCount];
+        _byAnchor = new List<int>[BoardGrid.CellCount];
         for (int a = 0; a < _byAnchor.Length; a++) _byAnchor[a] = [];
         for (int i = 0; i < _allShapes.Placements.Count; i++)
             _byAnchor[_allShapes.Placements[i].Cells.Min(_allShapes.BitOf)].Add(i);
@@ -72,7 +72,7 @@ public sealed class LevelGenerator
     /// <summary>All 120 levels; <paramref name="progress"/> hears the steps done out of <see cref="ProgressSteps"/>.</summary>
     public LevelSet Generate(Action<int>? progress = null)
     {
-        var levels = new List<Level>();
+        var levels = new List<LevelDefinition>();
         int steps = 0;
         for (int g = 0; g < LevelGroups.GroupCount; g++)
         {
@@ -170,7 +170,7 @@ public sealed class LevelGenerator
         var walls = c.Walls.ToList();
         if (guides > 0)
         {
-            var spare = Board.InteriorEdges().Where(e => !c.Inside.Contains(e) && !walls.Contains(e) && open.Contains(e.A) && open.Contains(e.B)).ToList();
+            var spare = BoardGrid.InteriorEdges().Where(e => !c.Inside.Contains(e) && !walls.Contains(e) && open.Contains(e.A) && open.Contains(e.B)).ToList();
             _random.Shuffle(spare);
             walls.AddRange(spare.Take((int)Math.Round(spare.Count * guides)));
             // Guides can do the work of a wall beside a placed piece; such a wall then goes.
@@ -289,7 +289,7 @@ public sealed class LevelGenerator
         return false;
     }
 
-    private Level Finish(int number, Draft draft)
+    private LevelDefinition Finish(int number, Draft draft)
     {
         var c = draft.Candidate;
         var colours = Palette.ToList();
@@ -312,7 +312,7 @@ public sealed class LevelGenerator
                         Start = draft.Loose.Contains(i) ? starts[i] : pl.Placement,
                     });
                 }
-                return new Level { Number = number, Walls = draft.Walls, Pieces = pieces };
+                return new LevelDefinition { Number = number, Walls = draft.Walls, Pieces = pieces };
             }
         }
     }
@@ -335,7 +335,7 @@ public sealed class LevelGenerator
             _random.Shuffle(orientations);
             Placement? best = null;
             double bestScore = double.MaxValue;
-            foreach (var area in new[] { Board.PreferredTableArea, Board.TableArea })
+            foreach (var area in new[] { BoardGrid.PreferredTableArea, BoardGrid.TableArea })
             {
                 foreach (var orientation in orientations)
                 {

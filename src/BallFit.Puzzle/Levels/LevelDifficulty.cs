@@ -13,7 +13,7 @@ namespace BallFit.Puzzle.Levels;
 public readonly record struct LevelDifficulty(int FreePieces, long Nodes, int Choices) : IComparable<LevelDifficulty>
 {
     /// <summary>The figures of a level as the player meets it.</summary>
-    public static LevelDifficulty Of(Level level)
+    public static LevelDifficulty Of(LevelDefinition level)
     {
         var free = level.Pieces.Where(p => !p.StartsPlaced).ToArray();
         if (free.Length == 0) return default;

@@ -35,9 +35,9 @@ public sealed class LevelSet
     public const string FormatName = "ballfit-levels";
     public const int FormatVersion = 1;
 
-    public IReadOnlyList<Level> Levels { get; }
+    public IReadOnlyList<LevelDefinition> Levels { get; }
 
-    public LevelSet(IReadOnlyList<Level> levels)
+    public LevelSet(IReadOnlyList<LevelDefinition> levels)
     {
         Levels = levels;
         if (NumberFaults(levels.Select(l => l.Number).ToList()) is [var first, ..]) throw first;
@@ -45,7 +45,7 @@ public sealed class LevelSet
     }
 
     /// <summary>The level with this number (1..120).</summary>
-    public Level this[int number] => Levels[number - 1];
+    public LevelDefinition this[int number] => Levels[number - 1];
 
     /// <summary>A level file is a few hundred kilobytes; anything this large is not one (and /dev/zero never ends).</summary>
     public const int MaxFileBytes = 8 * 1024 * 1024;
@@ -124,7 +124,7 @@ public sealed class LevelSet
             throw new LevelDataException(null, "levels", "missing or not an array");
 
         var faults = new List<LevelDataException>();
-        var good = new List<Level>();
+        var good = new List<LevelDefinition>();
         var numbers = new List<int>();
         int index = 0;
         foreach (var el in levels.EnumerateArray())
@@ -163,7 +163,7 @@ public sealed class LevelSet
     }
 
     /// <summary>The level, or null when not even its number can be read; every wall and piece that cannot be read is a fault.</summary>
-    private static Level? ReadLevel(JsonElement el, int index, List<LevelDataException> faults)
+    private static LevelDefinition? ReadLevel(JsonElement el, int index, List<LevelDataException> faults)
     {
         if (el.ValueKind != JsonValueKind.Object)
         {
@@ -187,7 +187,7 @@ public sealed class LevelSet
         });
         var pieces = new List<LevelPiece>();
         ReadEach(el, "pieces", n, faults, (p, at) => pieces.Add(ReadPiece(p, n, at)));
-        return new Level { Number = n, Walls = walls, Pieces = pieces };
+        return new LevelDefinition { Number = n, Walls = walls, Pieces = pieces };
     }
 
     /// <summary>Reads every item of an array field, a fault in one item not stopping the others.</summary>

@@ -6,7 +6,7 @@ namespace BallFit.Puzzle.Levels;
 /// <summary>A level drawn in text: the board with walls (#) and piece borders, and the start layout.</summary>
 public static class LevelText
 {
-    public static string Describe(Level level)
+    public static string Describe(LevelDefinition level)
     {
         var sb = new StringBuilder();
         sb.Append($"Level {level.Number}, {level.GroupTitle}: {level.Pieces.Count} pieces, {level.PiecesToPlace} to place, {level.InteriorWalls.Count()} walls\n\n");
@@ -23,7 +23,7 @@ public static class LevelText
     /// The board from the top row down; each cell shows its piece's name, '#' marks a wall,
     /// '|' and '-' the border between two pieces.
     /// </summary>
-    public static string Solution(Level level)
+    public static string Solution(LevelDefinition level)
     {
         var owner = new Dictionary<Cell, LevelPiece>();
         foreach (var p in level.Pieces)
@@ -33,28 +33,28 @@ public static class LevelText
         string Horizontal(int zBelow, int zAbove)
         {
             var line = new StringBuilder("+");
-            for (int x = 0; x < Board.Columns; x++)
+            for (int x = 0; x < BoardGrid.Columns; x++)
             {
                 var below = new Cell(x, zBelow);
                 var above = new Cell(x, zAbove);
-                string seg = !Board.Contains(below) || !Board.Contains(above) ? "----"
+                string seg = !BoardGrid.Contains(below) || !BoardGrid.Contains(above) ? "----"
                     : walls.Contains(new Wall(below, above)) ? "####"
                     : owner.GetValueOrDefault(below) != owner.GetValueOrDefault(above) ? " -- " : "    ";
                 line.Append(seg).Append('+');
             }
             return line.ToString();
         }
-        for (int z = Board.Rows - 1; z >= 0; z--)
+        for (int z = BoardGrid.Rows - 1; z >= 0; z--)
         {
             sb.Append(Horizontal(z, z + 1)).Append('\n');
             var row = new StringBuilder("|");
-            for (int x = 0; x < Board.Columns; x++)
+            for (int x = 0; x < BoardGrid.Columns; x++)
             {
                 var c = new Cell(x, z);
                 string name = owner.TryGetValue(c, out var p) ? p.Name : "?";
                 row.Append(' ').Append(name.PadRight(3));
                 var right = new Cell(x + 1, z);
-                row.Append(!Board.Contains(right) ? '|'
+                row.Append(!BoardGrid.Contains(right) ? '|'
                     : walls.Contains(new Wall(c, right)) ? '#'
                     : owner.GetValueOrDefault(right) != p ? '|' : ' ');
             }
@@ -65,16 +65,16 @@ public static class LevelText
     }
 
     /// <summary>The table area: '#' the board, letters the loose pieces' start cells (a = first piece).</summary>
-    public static string StartLayout(Level level)
+    public static string StartLayout(LevelDefinition level)
     {
         var sb = new StringBuilder();
-        var area = Board.TableArea;
+        var area = BoardGrid.TableArea;
         for (int z = area.MaxZ; z >= area.MinZ; z--)
         {
             for (int x = area.MinX; x <= area.MaxX; x++)
             {
                 var c = new Cell(x, z);
-                char ch = Board.Contains(c) ? '#' : '.';
+                char ch = BoardGrid.Contains(c) ? '#' : '.';
                 for (int i = 0; i < level.Pieces.Count; i++)
                     if (!level.Pieces[i].StartsPlaced && level.Pieces[i].StartCells.Contains(c)) ch = (char)('a' + i);
                 sb.Append(ch).Append(' ');

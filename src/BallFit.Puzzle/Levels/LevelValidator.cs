@@ -13,13 +13,13 @@ public static class LevelValidator
     public const int StartGap = 1;
 
     /// <summary>Throws the first fault of the level, if it has any.</summary>
-    public static void Validate(Level level)
+    public static void Validate(LevelDefinition level)
     {
         if (Faults(level) is [var first, ..]) throw first;
     }
 
     /// <summary>Every rule the level breaks, in the order of its fields.</summary>
-    public static List<LevelDataException> Faults(Level level)
+    public static List<LevelDataException> Faults(LevelDefinition level)
     {
         var faults = new List<LevelDataException>();
         int n = level.Number;
@@ -27,7 +27,7 @@ public static class LevelValidator
         for (int i = 0; i < level.Walls.Count; i++)
         {
             var w = level.Walls[i];
-            if (!Board.Contains(w.A) && !Board.Contains(w.B)) faults.Add(new LevelDataException(n, $"walls[{i}]", $"wall {w} lies off the board"));
+            if (!BoardGrid.Contains(w.A) && !BoardGrid.Contains(w.B)) faults.Add(new LevelDataException(n, $"walls[{i}]", $"wall {w} lies off the board"));
             if (!walls.Add(w)) faults.Add(new LevelDataException(n, $"walls[{i}]", $"wall {w} is listed twice"));
         }
         if (level.Pieces.Count == 0) faults.Add(new LevelDataException(n, "pieces", "the level has no pieces"));
@@ -54,7 +54,7 @@ public static class LevelValidator
             var cells = p.SolutionCells;
             foreach (var c in cells)
             {
-                if (!Board.Contains(c)) faults.Add(new LevelDataException(n, at + ".solution", $"piece '{p.Name}' covers {c}, off the board"));
+                if (!BoardGrid.Contains(c)) faults.Add(new LevelDataException(n, at + ".solution", $"piece '{p.Name}' covers {c}, off the board"));
                 if (owner.TryGetValue(c, out other)) faults.Add(new LevelDataException(n, at + ".solution", $"piece '{p.Name}' overlaps pieces[{other}] at {c}"));
                 owner[c] = i;
             }
@@ -62,7 +62,7 @@ public static class LevelValidator
                 if (cells.Contains(w.A) && cells.Contains(w.B))
                     faults.Add(new LevelDataException(n, at + ".solution", $"piece '{p.Name}' crosses the wall {w}"));
         }
-        foreach (var c in Board.Cells())
+        foreach (var c in BoardGrid.Cells())
             if (!owner.ContainsKey(c)) faults.Add(new LevelDataException(n, "pieces", $"the solution does not cover the board cell {c}"));
 
         var table = new List<(int Index, Cell[] Cells)>();
@@ -78,7 +78,7 @@ public static class LevelValidator
             }
             foreach (var c in start)
             {
-                if (!Board.TableArea.Contains(c)) faults.Add(new LevelDataException(n, at, $"piece '{p.Name}' starts at {c}, outside the table area"));
+                if (!BoardGrid.TableArea.Contains(c)) faults.Add(new LevelDataException(n, at, $"piece '{p.Name}' starts at {c}, outside the table area"));
                 if (DistanceToBoard(c) <= StartGap) faults.Add(new LevelDataException(n, at, $"piece '{p.Name}' starts at {c}, on or next to the board"));
             }
             foreach (var (j, cellsJ) in table)
@@ -92,8 +92,8 @@ public static class LevelValidator
     /// <summary>Chebyshev distance from a cell to the nearest board cell (0 on the board).</summary>
     public static int DistanceToBoard(Cell c)
     {
-        int dx = c.X < 0 ? -c.X : c.X >= Board.Columns ? c.X - Board.Columns + 1 : 0;
-        int dz = c.Z < 0 ? -c.Z : c.Z >= Board.Rows ? c.Z - Board.Rows + 1 : 0;
+        int dx = c.X < 0 ? -c.X : c.X >= BoardGrid.Columns ? c.X - BoardGrid.Columns + 1 : 0;
+        int dz = c.Z < 0 ? -c.Z : c.Z >= BoardGrid.Rows ? c.Z - BoardGrid.Rows + 1 : 0;
         return Math.Max(dx, dz);
     }
 

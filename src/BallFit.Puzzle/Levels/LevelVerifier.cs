@@ -6,13 +6,13 @@ namespace BallFit.Puzzle.Levels;
 /// <summary>Proves that a level has exactly one solution by counting them (up to two).</summary>
 public static class LevelVerifier
 {
-    public static PolyominoProblem ProblemOf(Level level) =>
+    public static PolyominoProblem ProblemOf(LevelDefinition level) =>
         PolyominoProblem.ForBoard(level.Pieces.Select(p => p.Shape).ToArray(), level.InteriorWalls.ToArray());
 
-    public static LevelReport Verify(Level level) => Verify(level, ProblemOf(level).CreateBitboardSolver());
+    public static LevelReport Verify(LevelDefinition level) => Verify(level, ProblemOf(level).CreateBitboardSolver());
 
     /// <summary>Checks with a prepared solver (its problem must be <see cref="ProblemOf"/> the level).</summary>
-    public static LevelReport Verify(Level level, BitboardSolver solver)
+    public static LevelReport Verify(LevelDefinition level, BitboardSolver solver)
     {
         var problem = solver.Problem;
         int[]? first = null;
@@ -28,5 +28,5 @@ public static class LevelVerifier
     }
 
     /// <summary>Counts solutions up to <paramref name="limit"/>; Nodes is the work of the search alone.</summary>
-    public static SearchResult Count(Level level, long limit = 2) => ProblemOf(level).CreateBitboardSolver().Count(limit);
+    public static SearchResult Count(LevelDefinition level, long limit = 2) => ProblemOf(level).CreateBitboardSolver().Count(limit);
 }

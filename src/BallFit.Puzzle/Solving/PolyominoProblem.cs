@@ -55,7 +55,7 @@ public sealed class PolyominoProblem
     }
 
     public static PolyominoProblem ForBoard(IReadOnlyList<Shape> pieces, IReadOnlyList<Wall> walls, IEnumerable<Cell>? filled = null) =>
-        new(Board.Columns, Board.Rows, pieces, walls, filled);
+        new(BoardGrid.Columns, BoardGrid.Rows, pieces, walls, filled);
 
     /// <summary>The twelve pentominoes in the 10 x 6 rectangle: 9356 solutions, 2339 up to symmetry.</summary>
     public static PolyominoProblem Pentominoes6x10() => new(10, 6, Shapes.Pentominoes);

@@ -14,7 +14,7 @@ public static class DifficultyCurve
 
     private static readonly string[] BandColours = ["#e8f5e9", "#f1f8e9", "#fffde7", "#fff3e0", "#fbe9e7", "#fce4ec"];
 
-    public static void Save(IReadOnlyList<Level> levels, string path)
+    public static void Save(IReadOnlyList<LevelDefinition> levels, string path)
     {
         var figures = levels.Select(LevelDifficulty.Of).ToArray();
         var plot = new Plot();

@@ -85,7 +85,7 @@ public sealed class CameraRuleTests
 
     private static IEnumerable<Vector3> TableCorners()
     {
-        var area = BallFit.Puzzle.Model.Board.TableArea;
+        var area = BallFit.Puzzle.Model.BoardGrid.TableArea;
         foreach (var (x, z) in new[] { (area.MinX, area.MinZ), (area.MinX, area.MaxZ), (area.MaxX, area.MinZ), (area.MaxX, area.MaxZ) })
             yield return BallFit.Game.Board.BoardDimensions.CellCenter(x, z);
     }

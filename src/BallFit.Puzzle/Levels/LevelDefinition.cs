@@ -3,7 +3,7 @@ using BallFit.Puzzle.Model;
 namespace BallFit.Puzzle.Levels;
 
 /// <summary>A level: its walls and pieces. Its pieces' solution placements tile the board.</summary>
-public sealed class Level
+public sealed class LevelDefinition
 {
     public required int Number { get; init; }
     public int Group => LevelGroups.GroupOf(Number);
@@ -17,7 +17,7 @@ public sealed class Level
         Pieces.FirstOrDefault(p => p.Name == name) ?? throw new KeyNotFoundException($"level {Number} has no piece '{name}'");
 
     /// <summary>Interior walls only: a rim wall stops nothing that the rim does not already stop.</summary>
-    public IEnumerable<Wall> InteriorWalls => Walls.Where(w => Board.Contains(w.A) && Board.Contains(w.B));
+    public IEnumerable<Wall> InteriorWalls => Walls.Where(w => BoardGrid.Contains(w.A) && BoardGrid.Contains(w.B));
 
     public override string ToString() => $"level {Number}";
 }

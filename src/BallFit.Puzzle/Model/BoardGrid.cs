@@ -1,7 +1,7 @@
 namespace BallFit.Puzzle.Model;
 
 /// <summary>The board and the table around it, in cell units.</summary>
-public static class Board
+public static class BoardGrid
 {
     public const int Columns = 8;
     public const int Rows = 4;
