@@ -52,7 +52,7 @@ public static class GameLauncher
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
             var windowOptions = new WindowHostOptions
             {
-                Input = options.Autoplay ? BotFor(windowServices) : null,
+                Input = options.Autoplay ? BotFor(windowServices, options.AutoplayWithHints) : null,
                 BeforeFirstScene = RegisterLevels,
             };
             return new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.Frames, options.ScreenshotPath);
@@ -66,7 +66,7 @@ public static class GameLauncher
         using var audio = new SilentAudioBackend();
         var services = new GameServices(store, device, audio, catalog, settings, videos);
         using var signals = new QuitSignals(services);
-        if (options.Autoplay) return Autoplay(services, startIndex, output, error);
+        if (options.Autoplay) return Autoplay(services, startIndex, options.AutoplayWithHints, output, error);
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
         services.Scenes.LoadScene(startIndex);
         var clock = Stopwatch.StartNew();
@@ -83,6 +83,9 @@ public static class GameLauncher
 
     /// <summary>Game time the headless bot gets to complete its level.</summary>
     public const float AutoplayLimitSeconds = 120f;
+
+    /// <summary>With hints alone: every video plays for seconds, and the rating's hints take a quarter of a minute.</summary>
+    public const float HintAutoplayLimitSeconds = 600f;
 
     /// <summary>
     /// The shipped levels, or those of <paramref name="levelFile"/>, or why they cannot be used. The
@@ -109,12 +112,13 @@ public static class GameLauncher
         return (contents.ToSet(), null);
     }
 
-    private static BotInput BotFor(GameServices services) => new(new ScriptedInput(), services.Scenes);
+    private static BotInput BotFor(GameServices services, bool withHints) => new(new ScriptedInput(), services.Scenes, withHints);
 
     /// <summary>The bot plays the level headless: 0 once it is complete, 1 if not within the time limit.</summary>
-    private static int Autoplay(GameServices services, int startIndex, TextWriter output, TextWriter error)
+    private static int Autoplay(GameServices services, int startIndex, bool withHints, TextWriter output, TextWriter error)
     {
-        var input = BotFor(services);
+        var input = BotFor(services, withHints);
+        float limit = withHints ? HintAutoplayLimitSeconds : AutoplayLimitSeconds;
         var host = new GameHost(services, input, renderer: null);
         services.Scenes.LoadScene(startIndex);
         var bot = input.Bot;
@@ -123,7 +127,7 @@ public static class GameLauncher
         {
             host.RunFrame(HeadlessFrameTime);
             if (start < 0 && services.Scenes.ActiveBuildIndex == startIndex) start = services.Clock.GameTime - HeadlessFrameTime;
-            if (services.Clock.GameTime - start >= AutoplayLimitSeconds) break;
+            if (services.Clock.GameTime - start >= limit) break;
         }
         host.EndRun();
         double took = services.Clock.GameTime - start;
@@ -135,8 +139,11 @@ public static class GameLauncher
         }
         if (bot.Completed)
         {
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "Level {0} complete after {1:0.00} s of game time ({2} pieces placed by the bot).", level, took, bot.PiecesPlaced));
+            output.WriteLine(withHints
+                ? string.Format(CultureInfo.InvariantCulture, "Level {0} complete after {1:0.00} s of game time ({2} hints taken, {3} of them for videos).",
+                    level, took, bot.HintsTaken, bot.VideosWatched)
+                : string.Format(CultureInfo.InvariantCulture, "Level {0} complete after {1:0.00} s of game time ({2} pieces placed by the bot).",
+                    level, took, bot.PiecesPlaced));
             return 0;
         }
         error.WriteLine(string.Format(CultureInfo.InvariantCulture,

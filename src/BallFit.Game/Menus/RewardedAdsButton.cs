@@ -82,9 +82,12 @@ public sealed class RewardedAdsButton : Component, IRewardedVideoListener
             Services.Store.SetInt(PrefKeys.Lg, GroupPage(lastOpened));
             Services.Scenes.LoadScene(SceneNumbers.StartPage);
         }
-        else
+        else if (FindController() is { } controller)
         {
-            FindController()?.OnTip();
+            // A video's hint is also taken off the counter: that is how the counter falls below zero and,
+            // ten videos on, reaches the offer to rate the game.
+            controller.MinusTip();
+            controller.OnTip();
         }
     }
 

@@ -37,7 +37,12 @@ public static class GameCommandLine
         var screenshot = OptionValues.Text("--screenshot", "Render --frames frames (default 3) in the window, write the last one to this PNG file, and exit.", "a file");
         var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a test scene (axes, level, click)." };
         testScene.AcceptOnlyFromAmong(TestScenes.Names);
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the level given with --level; with --headless, exit 0 once it is complete (1 if not within 120 s of game time)." };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Arity = ArgumentArity.ZeroOrOne,
+            Description = "Let a bot play the level given with --level: it places the pieces (pieces, the default) or takes hints and videos (hints). With --headless, exit 0 once it is complete (1 if not within 120 s of game time, 600 s with hints).",
+        };
+        autoplay.AcceptOnlyFromAmong("pieces", "hints");
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
         var adsFail = new Option<bool>("--ads-fail") { Description = "Every rewarded video breaks off with a playback error." };
@@ -53,7 +58,7 @@ public static class GameCommandLine
             if (!OptionValues.IsReadable(r, level) || !OptionValues.IsReadable(r, screenshot)) return;
             if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be given with --headless.");
-            if (r.GetValue(autoplay) && r.GetValue(level) == null) r.AddError("--autoplay needs --level N: the bot plays one level.");
+            if (r.GetResult(autoplay) != null && r.GetValue(level) == null) r.AddError("--autoplay needs --level N: the bot plays one level.");
         });
         root.SetAction(parse =>
         {
@@ -70,7 +75,8 @@ public static class GameCommandLine
                     : null,
                 ScreenshotPath = parse.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
                 TestScene = parse.GetValue(testScene),
-                Autoplay = parse.GetValue(autoplay),
+                Autoplay = parse.GetResult(autoplay) != null,
+                AutoplayWithHints = parse.GetValue(autoplay) == "hints",
                 VideosFail = parse.GetValue(adsFail),
             };
             return GameLauncher.Run(options, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);

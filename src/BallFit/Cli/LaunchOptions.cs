@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>A bot plays the opened level through the input layer.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The bot takes hints (and videos) instead of moving the pieces itself.</summary>
+    public bool AutoplayWithHints { get; init; }
     /// <summary>Every rewarded video breaks off with a playback error.</summary>
     public bool VideosFail { get; init; }
     /// <summary>A rendering test scene to open instead of the game's scenes.</summary>

@@ -60,8 +60,10 @@ public sealed class RewardedAdsButtonTests
         // The hint starts 0.3 s after the video and its free piece lands about 3 s later.
         game.Host.StepSeconds(5f);
         Assert.Equal(ending == Ending.Watched ? freeBefore - 1 : freeBefore, c.freePuzzles.Count);
-        Assert.Equal(0, TipSwitcher.tipsNo);
-        Assert.False(game.Host.Store.HasKey(PrefKeys.TipsNo));
+        // A watched video's hint comes off the counter too, which takes it below zero towards the rating offer.
+        bool paid = ending == Ending.Watched;
+        Assert.Equal(paid ? -1 : 0, TipSwitcher.tipsNo);
+        Assert.Equal(paid, game.Host.Store.HasKey(PrefKeys.TipsNo));
         Assert.Equal(ending == Ending.BrokeOff, game.Host.Log.Lines.Contains("warning: The ad did not finish due to an error."));
     }
 

@@ -12,6 +12,36 @@ public class AutoplayTests
         Assert.Matches(@"^Level 8 complete after \d+\.\d\d s of game time", output);
     }
 
+    [Theory]
+    // Level 60 holds more free pieces than the three hints a fresh player has: videos pay for the rest.
+    [InlineData("--online", 0, @"^Level 60 complete after \d+\.\d\d s of game time \(6 hints taken, 3 of them for videos\)")]
+    [InlineData("--offline", 1, @"^Level 60 not complete after \d+\.\d\d s of game time: out of hints and offline")]
+    public void With_hints_alone_the_bot_completes_the_level_while_videos_can_be_had(string network, int expectedCode, string report)
+    {
+        var (code, output, err) = CliRun.Run("--level", "60", "--autoplay", "hints", "--headless", network);
+        Assert.True(code == expectedCode, err);
+        Assert.Matches(report, expectedCode == 0 ? output : err);
+    }
+
+    [Fact]
+    public void With_every_video_breaking_off_the_hint_bot_stops_instead_of_trying_for_ever()
+    {
+        var (code, _, err) = CliRun.Run("--level", "60", "--autoplay", "hints", "--headless", "--online", "--ads-fail");
+        Assert.Equal(1, code);
+        Assert.Contains("warning: The ad did not finish due to an error.", err);
+        Assert.Contains("the hint through ButtonTipAds placed no piece", err);
+    }
+
+    [Theory]
+    [InlineData("both")]
+    [InlineData("")]
+    public void An_autoplay_mode_other_than_pieces_or_hints_is_a_usage_error(string mode)
+    {
+        var (code, _, err) = CliRun.Run("--level", "5", "--autoplay", mode, "--headless");
+        Assert.Equal(GameCommandLine.UsageError, code);
+        Assert.Contains("--autoplay", err);
+    }
+
     [Fact]
     public void A_level_that_opens_solved_counts_as_complete_for_the_bot()
     {

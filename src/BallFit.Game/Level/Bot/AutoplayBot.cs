@@ -12,7 +12,7 @@ namespace BallFit.Game.Level.Bot;
 /// It reads the scene only to decide; every move goes through the pointer and the keys.
 /// Call <see cref="BeforeFrame"/> once before each frame.
 /// </summary>
-public sealed class AutoplayBot
+public sealed partial class AutoplayBot
 {
     /// <summary>Frames a quarter or half turn needs to finish (six steps and a little slack).</summary>
     private const int TurnFrames = 8;
@@ -83,6 +83,12 @@ public sealed class AutoplayBot
         if (manager == null) { Status = "no level controller"; yield break; }
         // Let the pieces settle into the positions the level restored.
         for (int i = 0; i < 30; i++) yield return true;
+        if (UseHints)
+        {
+            var hints = PlayWithHints(manager);
+            while (hints.MoveNext()) yield return true;
+            yield break;
+        }
 
         // A solved board reopens without the completion panel, which only a new completion shows;
         // asked to lift the first piece anyway, the bot plays it again.

@@ -8,10 +8,10 @@ public sealed class BotInput : IInputSource
 {
     private readonly ScriptedInput _script;
 
-    public BotInput(ScriptedInput script, SceneManager scenes)
+    public BotInput(ScriptedInput script, SceneManager scenes, bool withHints = false)
     {
         _script = script;
-        Bot = new AutoplayBot(script, scenes);
+        Bot = new AutoplayBot(script, scenes) { UseHints = withHints };
     }
 
     public AutoplayBot Bot { get; }
