@@ -83,12 +83,6 @@ public sealed partial class AutoplayBot
         if (manager == null) { Status = "no level controller"; yield break; }
         // Let the pieces settle into the positions the level restored.
         for (int i = 0; i < 30; i++) yield return true;
-        if (UseHints)
-        {
-            var hints = PlayWithHints(manager);
-            while (hints.MoveNext()) yield return true;
-            yield break;
-        }
 
         // A solved board reopens without the completion panel, which only a new completion shows;
         // asked to lift the first piece anyway, the bot plays it again.
@@ -102,6 +96,12 @@ public sealed partial class AutoplayBot
                 Status = "the level was already solved";
                 yield break;
             }
+        }
+        if (UseHints)
+        {
+            var hints = PlayWithHints(manager);
+            while (hints.MoveNext()) yield return true;
+            yield break;
         }
 
         var tries = new Dictionary<SceneObject, int>();
