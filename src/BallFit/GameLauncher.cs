@@ -29,8 +29,8 @@ public static class GameLauncher
         using var store = PreferenceStore.Open(options.DataDirectory, log.Warning);
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
         var device = new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
-        // A fresh run whose texts follow this device's language (which carries --lang), not the process locale.
-        GameRun.StartFresh(device);
+        // A fresh run whose texts follow the language chosen in the settings, else this device's (which carries --lang).
+        GameRun.StartFresh(device, store);
         // A rendering test scene stands alone; it needs none of the level data.
         var settings = AppSettings.FromAssembly(typeof(GameLauncher).Assembly);
         var videos = new RewardedVideoOptions { FailPlayback = options.VideosFail };

@@ -52,6 +52,9 @@ public sealed partial class LevelManager : Component
     public Slider SliderMusic = null!;
     public Slider SliderSound = null!;
 
+    /// <summary>The animator parameter that opens and closes the controller's panels.</summary>
+    public const string PanelOpen = "isOpened";
+
     /// <summary>Whether the device was last found online; survives scene loads.</summary>
     public static bool isInternetConnected { get => GameRun.Current.IsInternetConnected; set => GameRun.Current.IsInternetConnected = value; }
 
@@ -183,7 +186,8 @@ public sealed partial class LevelManager : Component
         if (_pendingHides.Remove(panel, out var hides))
             foreach (var hide in hides) hide.Stop();
         panel.SetActive(true);
-        panel.GetComponent<Animator>()?.SetBool("isOpened", true);
+        // An activation opens the panel; one that was still active and closing is opened again here.
+        panel.GetComponent<Animator>()?.SetBool(PanelOpen, true);
         if (SceneNumbers.IsLevelScene(BuildIndex)) DeActivatePuzzlesAndButtons();
     }
 
@@ -195,7 +199,7 @@ public sealed partial class LevelManager : Component
             TipSwitcher.isStoreRated = true;
             Services.Store.SetInt(PrefKeys.IsStoreRated, 1);
         }
-        panel.GetComponent<Animator>()?.SetBool("isOpened", false);
+        panel.GetComponent<Animator>()?.SetBool(PanelOpen, false);
         if (!_pendingHides.TryGetValue(panel, out var pending)) _pendingHides[panel] = pending = new List<FrameTask>();
         pending.RemoveAll(t => !t.IsRunning);
         pending.Add(StartTask(HidePanelAfterTime(1f, panel)));

@@ -4,7 +4,7 @@ using BallFit.Platform.Tasks;
 
 namespace BallFit.Game.Presentation;
 
-/// <summary>The start page: moves on to the first menu a second after it starts.</summary>
+/// <summary>The start page: moves on to the main menu a second after it starts.</summary>
 public sealed class MainPage : Component
 {
     protected override void OnStart() => StartTask(DelayTimeLoadTo(1f));
@@ -12,6 +12,6 @@ public sealed class MainPage : Component
     public IEnumerator<Wait> DelayTimeLoadTo(float time)
     {
         yield return Wait.ForSeconds(time);
-        Services.Scenes.LoadScene(SceneNumbers.LevelSelect);
+        Services.Scenes.LoadScene(SceneNumbers.MainMenu);
     }
 }

@@ -5,8 +5,9 @@ namespace BallFit.Game.Presentation;
 
 /// <summary>
 /// Every visible text is written in English and looked up here for the player's language:
-/// column 0 is the English key, 1 Ukrainian, 2 German. The language is chosen from the run's device
-/// at the first lookup of the run and kept until the run ends.
+/// column 0 is the English key, 1 Ukrainian, 2 German. The language is chosen at the first lookup of
+/// the run: the player's choice from the settings when the run's store holds one, else the system
+/// language of the run's device. It changes only when the player chooses another.
 /// </summary>
 public static class Translator
 {
@@ -122,11 +123,23 @@ public static class Translator
     private static readonly string[,] desktopLabels =
     {
         { "Show the controls", "Показати керування", "Steuerung zeigen" },
+        { "PLAY", "ГРАТИ", "SPIELEN" },
+        { "QUIT", "ВИЙТИ", "BEENDEN" },
+        { "Quit the game ?", "Вийти з гри?", "Spiel beenden?" },
+        { "LANGUAGE", "МОВА", "SPRACHE" },
+        { "ERASE PROGRESS", "СТЕРТИ ПРОГРЕС", "FORTSCHRITT LÖSCHEN" },
+        {
+            "Erase all progress ?\nLevels, hints and settings will be lost.",
+            "Стерти весь прогрес?\nРівні, підказки та налаштування буде втрачено.",
+            "Gesamten Fortschritt löschen?\nLevel, Tipps und Einstellungen gehen verloren." },
         {
             ControlsLegend.Text,
             "Тягніть, щоб нести · Клацніть деталь, щоб покласти · Коліщатко або стрілки: поворот · Правий клік: переворот · Esc: меню",
             "Ziehen zum Tragen · Teil anklicken zum Ablegen · Mausrad oder Pfeile zum Drehen · Rechtsklick zum Wenden · Esc: Menü" },
     };
+
+    /// <summary>The languages the player can choose, by the codes the store and the command line use.</summary>
+    public static readonly IReadOnlyList<string> LanguageCodes = ["en", "uk", "de"];
 
     /// <summary>Number of rows of the table.</summary>
     internal static int RowCount => labels.GetLength(0);
@@ -136,6 +149,32 @@ public static class Translator
 
     /// <summary>One cell of the table: column 0 English (the key), 1 Ukrainian, 2 German.</summary>
     internal static string Cell(int row, int column) => labels[row, column];
+
+    /// <summary>The code of the language the lookups return now.</summary>
+    public static string CurrentLanguageCode
+    {
+        get
+        {
+            if (langIndex == -1) langIndex = ChooseLanguage();
+            return LanguageCodes[langIndex];
+        }
+    }
+
+    /// <summary>The player's choice: lookups return this language from now on, and later runs start with it.</summary>
+    public static void SelectLanguage(string code)
+    {
+        int index = IndexOfCode(code);
+        if (index < 0) throw new ArgumentException($"Unknown language '{code}'; use en, uk or de.", nameof(code));
+        GameRun.Current.Store?.SetString(PrefKeys.Language, code);
+        langIndex = index;
+    }
+
+    private static int IndexOfCode(string code)
+    {
+        for (int i = 0; i < LanguageCodes.Count; i++)
+            if (string.Equals(LanguageCodes[i], code, StringComparison.Ordinal)) return i;
+        return -1;
+    }
 
     /// <summary>The text in the current language when <paramref name="text_"/> is a key; otherwise the text unchanged.</summary>
     public static string Translate(string text_)
@@ -157,6 +196,8 @@ public static class Translator
 
     private static int ChooseLanguage()
     {
+        // A stored value that is not one of ours (an older or edited store) counts as no choice.
+        if (GameRun.Current.Store is { } store && IndexOfCode(store.GetString(PrefKeys.Language)) is >= 0 and var chosen) return chosen;
         // Without a device (a tool that never made one) the process locale is the system language.
         string language = GameRun.Current.Device?.Language ?? SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable);
         return language switch

@@ -17,9 +17,9 @@ public static class GameScenes
     public static void Register(SceneCatalog catalog, LevelSet levels)
     {
         catalog.Register(SceneNumbers.StartPage, "Start", MenuScenes.BuildStartPage);
+        catalog.Register(SceneNumbers.MainMenu, "Menu", MenuScenes.BuildMainMenu);
         catalog.Register(SceneNumbers.LevelSelect, "Levels", MenuScenes.BuildLevelSelect);
-        catalog.Register(2, "Menu2", MenuScenes.BuildOtherMenu);
-        catalog.Register(3, "Menu3", MenuScenes.BuildOtherMenu);
+        catalog.Register(SceneNumbers.Settings, "Settings", MenuScenes.BuildSettings);
         foreach (var level in levels.Levels)
         {
             var l = level;

@@ -32,6 +32,10 @@ internal static class LevelUi
         var title = Label(scene, "TextLevelNo", canvas, "Level", 40f, Top, new Vector2(0, -6), new Vector2(520, 58));
         title.Bold = true;
         controller.TextLevelNo = title.SceneObject;
+        // When the level was first completed, small under the title.
+        var dates = canvas.AddComponent<DateCompletion>();
+        dates.TextDate = Label(scene, "TextDate", canvas, "", 22f, Top, new Vector2(-110, -64), new Vector2(200, 30), TextAlignment.MiddleRight).SceneObject;
+        dates.TextTime = Label(scene, "TextTime", canvas, "", 22f, Top, new Vector2(70, -64), new Vector2(120, 30), TextAlignment.MiddleLeft).SceneObject;
 
         // Buttons that lock with the pieces while a panel is open. The panels they open are built
         // last, so that a panel is drawn over every button and takes the clicks meant for them.
@@ -71,17 +75,14 @@ internal static class LevelUi
         return canvas;
     }
 
-    /// <summary>A question with OK and a close button; OK runs <paramref name="onOk"/>.</summary>
-    private static (SceneObject Panel, SceneObject Box) ConfirmPanel(Scene scene, SceneObject canvas, string name, string question,
-        Action onOk, LevelManager controller)
+    /// <summary>A confirmation whose close button hides it through the controller.</summary>
+    private static (SceneObject Panel, SceneObject Box) ConfirmPanel(Scene scene, SceneObject canvas, string name, string question, Action onOk,
+        LevelManager controller)
     {
-        var (panel, box) = Panel(scene, name, canvas, new Vector2(640, 340));
-        var text = Label(scene, name + "Text", box, question, 34f, Top, new Vector2(0, -40), new Vector2(560, 170));
-        text.SceneObject.AddComponent<Translate>();
-        Button(scene, name + "Ok", box, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(220, 80), caption: "OK", onClick: onOk, face: Accent);
-        Button(scene, name + "Close", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close,
-            onClick: () => controller.HidePanel(panel));
-        return (panel, box);
+        SceneObject panel = null!;
+        var built = UiFactory.ConfirmPanel(scene, canvas, name, question, onOk, () => controller.HidePanel(panel));
+        panel = built.Panel;
+        return built;
     }
 
     private static SceneObject SettingsPanel(Scene scene, SceneObject canvas, LevelManager controller, AudioControl audio,

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using BallFit.Game.Level;
+using BallFit.Game.Menus;
 using BallFit.Game.Presentation;
 using BallFit.Game.State;
 using BallFit.Platform.Rendering;
@@ -9,63 +11,245 @@ using static BallFit.Game.Scenes.UiFactory;
 
 namespace BallFit.Game.Scenes;
 
-/// <summary>The start page and the menu scenes (build indices 0 to 3).</summary>
+/// <summary>
+/// The start page and the three menu scenes: the main menu, the level select screen and the settings.
+/// Every menu is laid out in canvas units of a 1280x800 reference and fits any window from 800x600 up;
+/// panels are built after the content they cover, so they draw on top and take its clicks.
+/// </summary>
 public static class MenuScenes
 {
+    public const string GameTitle = "BallFit";
+
+    private static readonly Color CompleteFace = Color.FromHex("#3f8f55");
+    private static readonly Color ClosedFace = Color.FromHex("#343e52");
+    private static readonly Color EraseFace = Color.FromHex("#a8423a");
+    private static readonly Vector2 CornerButton = new(84, 84);
+
     public static void BuildStartPage(Scene scene)
     {
         MenuCamera(scene);
         scene.CreateObject("MainPage").AddComponent<MainPage>();
         var canvas = Canvas(scene);
-        var title = Label(scene, "TextTitle", canvas, "BallFit", 120f, Middle, new Vector2(0, 40), new Vector2(900, 160));
+        var title = Label(scene, "TextTitle", canvas, GameTitle, 120f, Middle, new Vector2(0, 40), new Vector2(900, 160));
+        SpanWidth(title, 40);
         title.Bold = true;
         title.Color = Accent;
     }
 
-    /// <summary>The level list: every level as a button, open, complete or closed.</summary>
+    /// <summary>Play, Settings and Quit, the hint count, and a question before quitting.</summary>
+    public static void BuildMainMenu(Scene scene)
+    {
+        var (controller, canvas) = MenuBase(scene);
+        var title = Label(scene, "TextTitle", canvas, GameTitle, 96f, Top, new Vector2(0, -50), new Vector2(800, 130));
+        // Clear of the hint count in the corner.
+        SpanWidth(title, 220);
+        title.Bold = true;
+        title.Color = Accent;
+
+        var badge = Element(scene, "Tips", canvas, TopRight, new Vector2(-24, -24), new Vector2(170, 84));
+        badge.AddComponent(new Image(Sprites.RoundedButton, ButtonFace) { RaycastTarget = false });
+        Element(scene, "TipsIcon", badge, Left, new Vector2(16, 0), new Vector2(52, 52)).AddComponent(new Image(Sprites.Hint, Text) { RaycastTarget = false });
+        var counter = badge.AddComponent<TipSwitcher>();
+        counter.TipsNoText = Label(scene, "TipsNoText", badge, "3", 36f, Right, new Vector2(-20, 0), new Vector2(80, 60));
+
+        var size = new Vector2(440, 96);
+        var play = Button(scene, "ButtonPlay", controller.Panel, Middle, new Vector2(0, 40), size, Sprites.Play, "PLAY",
+            () => scene.Services.Scenes.LoadScene(SceneNumbers.LevelSelect));
+        Button(scene, "ButtonSettings", controller.Panel, Middle, new Vector2(0, -80), size, Sprites.Settings, "SETTINGS",
+            () => scene.Services.Scenes.LoadScene(SceneNumbers.Settings));
+        SceneObject quit = null!;
+        Button(scene, "ButtonQuit", controller.Panel, Middle, new Vector2(0, -200), size, Sprites.Close, "QUIT",
+            () => controller.ShowPanel(quit));
+        quit = ConfirmPanel(scene, canvas, "QuitPanel", "Quit the game ?", controller.ExitApplication, () => controller.HidePanel(quit)).Panel;
+
+        canvas.GetComponent<KeyboardFocus>()!.First = play;
+        var back = canvas.AddComponent<BackKey>();
+        back.AddPanel(quit, LevelManager.PanelOpen, () => controller.HidePanel(quit));
+        back.Back = () => controller.ShowPanel(quit);
+    }
+
+    /// <summary>Six pages of twenty levels, paged with Next and Previous, and the video reward that opens five more.</summary>
     public static void BuildLevelSelect(Scene scene)
     {
         var (controller, canvas) = MenuBase(scene);
-        var list = scene.CreateObject("LevelList", canvas);
-        list.AddComponent<RectTransform>().Stretch(top: 110);
-        list.AddComponent<LevelList>();
-        Label(scene, "TextLevels", canvas, "LEVELS", 52f, Top, new Vector2(0, -24), new Vector2(600, 70)).Bold = true;
-        _ = controller;
+        BackButton(scene, canvas);
+        var pager = scene.CreateObject("Pager").AddComponent<ButtonNextPrevious>();
+        var titles = new SceneObject[SceneNumbers.GroupCount];
+        var pages = new SceneObject[SceneNumbers.GroupCount];
+        var area = Stretched(scene, "Pages", canvas);
+        area.GetComponent<RectTransform>()!.Stretch(left: 130, bottom: 110, right: 130, top: 110);
+        for (int g = 0; g < SceneNumbers.GroupCount; g++)
+        {
+            string name = (g + 1).ToString(CultureInfo.InvariantCulture);
+            int first = g * SceneNumbers.LevelsPerGroup + 1;
+            var title = Label(scene, "TextLevels" + name, canvas, GroupTitle(first), 40f, Top, new Vector2(0, -30), new Vector2(860, 64));
+            SpanWidth(title, TitleMargin);
+            title.Bold = true;
+            title.SceneObject.AddComponent<Translate>();
+            title.SceneObject.SetActive(false);
+            titles[g] = title.SceneObject;
+            pages[g] = LevelPage(scene, area, "Levels" + name, first);
+        }
+        (pager.Levels1, pager.Levels2, pager.Levels3, pager.Levels4, pager.Levels5, pager.Levels6) =
+            (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5]);
+        (pager.TextLevels1, pager.TextLevels2, pager.TextLevels3, pager.TextLevels4, pager.TextLevels5, pager.TextLevels6) =
+            (titles[0], titles[1], titles[2], titles[3], titles[4], titles[5]);
+        pager.BtnPrev = Button(scene, "ButtonPrevious", canvas, Left, new Vector2(24, 0), new Vector2(84, 120), Sprites.ArrowLeft,
+            onClick: pager.OnButtonPrevious);
+        pager.BtnNext = Button(scene, "ButtonNext", canvas, Right, new Vector2(-24, 0), new Vector2(84, 120), Sprites.ArrowRight,
+            onClick: pager.OnButtonNext);
+        pager.CompletionStartText = Label(scene, "CompletionStartText", canvas, "", 24f, BottomLeft, new Vector2(24, 58), new Vector2(420, 36),
+            TextAlignment.MiddleLeft).SceneObject;
+        pager.CompletionFinishText = Label(scene, "CompletionFinishText", canvas, "", 24f, BottomLeft, new Vector2(24, 18), new Vector2(420, 36),
+            TextAlignment.MiddleLeft).SceneObject;
+
+        controller.ButtonOpenLevels = Button(scene, "ButtonOpenLevels", canvas, BottomRight, new Vector2(-24, 18),
+            new Vector2(320, 80), Sprites.Video, "Open 5 Levels").SceneObject;
+        controller.ButtonOpenLevels.SetActive(false);
+
+        canvas.AddComponent<BackKey>().Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
+        canvas.AddComponent<LevelFocus>().Pager = pager;
     }
 
-    /// <summary>Menu scenes 2 and 3 have no content of their own yet; they lead back to the level list.</summary>
-    public static void BuildOtherMenu(Scene scene)
+    /// <summary>The table's title of the group that begins with level <paramref name="first"/>.</summary>
+    public static string GroupTitle(int first) => ((first - 1) / SceneNumbers.LevelsPerGroup) switch
     {
-        var (_, canvas) = MenuBase(scene);
-        Button(scene, "ButtonBack", canvas, Middle, Vector2.Zero, new Vector2(320, 90), Sprites.ArrowLeft, "LEVELS",
-            () => scene.Services.Scenes.LoadScene(SceneNumbers.LevelSelect));
+        0 => "LEVELS 1-20 (Very EASY)",
+        1 => "LEVELS 21-40 (EASY)",
+        2 => "LEVELS 41-60 (NORMAL)",
+        3 => "LEVELS 61-80 (HARD)",
+        4 => "LEVELS 81-100 (Very HARD)",
+        _ => "LEVELS 101-120 (Extremely HARD)",
+    };
+
+    private static SceneObject LevelPage(Scene scene, SceneObject area, string name, int first)
+    {
+        var page = Stretched(scene, name, area);
+        page.AddComponent<Animator>().AddMotion(new SlideMotion(ButtonNextPrevious.Move));
+        page.AddComponent<GridLayout>().MaxCell = 120f;
+        for (int n = first; n < first + SceneNumbers.LevelsPerGroup; n++)
+        {
+            var button = Button(scene, "Level" + n.ToString(CultureInfo.InvariantCulture), page, Middle, Vector2.Zero, new Vector2(110, 110),
+                caption: n.ToString(CultureInfo.InvariantCulture));
+            button.SceneObject.GetComponentInChildren<Label>()!.FontSize = 40f;
+            var level = button.SceneObject.AddComponent<LevelCompleteChecker>();
+            level.LevelNormalImage = Sprites.RoundedButton;
+            level.LevelCompleteImage = Sprites.RoundedButton;
+            level.LevelClosedImage = Sprites.Panel;
+            level.LevelNormalColor = ButtonFace;
+            level.LevelCompleteColor = CompleteFace;
+            level.LevelClosedColor = ClosedFace;
+            level.LockIcon = Corner(scene, button.SceneObject, "Lock", BottomRight, Sprites.Lock, Text.WithAlpha(0.7f));
+            level.TextCompleted = Corner(scene, button.SceneObject, "TextCompleted", TopRight, Sprites.Check, Accent);
+            level.TextCompleted.SetActive(false);
+        }
+        page.SetActive(false);
+        return page;
     }
+
+    /// <summary>A small mark in a corner of a level button, scaled with the button.</summary>
+    private static SceneObject Corner(Scene scene, SceneObject button, string name, Vector2 corner, Sprite sprite, Color color)
+    {
+        var o = scene.CreateObject(name, button);
+        var rt = o.AddComponent<RectTransform>();
+        // Anchored to a corner square of a third of the button, so it follows the grid's cell size.
+        var min = new Vector2(corner.X > 0.5f ? 0.66f : 0.04f, corner.Y > 0.5f ? 0.66f : 0.04f);
+        rt.AnchorMin = min;
+        rt.AnchorMax = min + new Vector2(0.3f, 0.3f);
+        rt.SetOffsets(Vector2.Zero, Vector2.Zero);
+        o.AddComponent(new Image(sprite, color) { RaycastTarget = false });
+        return o;
+    }
+
+    /// <summary>The volumes, the language, and erasing all progress behind a question.</summary>
+    public static void BuildSettings(Scene scene)
+    {
+        var (controller, canvas) = MenuBase(scene);
+        var audio = controller.AudioController.GetComponent<AudioControl>()!;
+        BackButton(scene, canvas);
+        var title = Label(scene, "TextSettings", canvas, "SETTINGS", 48f, Top, new Vector2(0, -30), new Vector2(800, 70));
+        SpanWidth(title, TitleMargin);
+        title.Bold = true;
+        title.SceneObject.AddComponent<Translate>();
+
+        var box = Element(scene, "SettingsBox", canvas, Middle, new Vector2(0, -50), new Vector2(800, 500));
+        box.AddComponent(new Image(Sprites.Panel, PanelFace) { RaycastTarget = false });
+        RowLabel(scene, box, "TextMusic", "MUSIC", -60);
+        RowLabel(scene, box, "TextSounds", "SOUNDS", -150);
+        RowLabel(scene, box, "TextLanguage", "LANGUAGE", -240);
+        var music = Slider(scene, "SliderMusic", box, Top, new Vector2(125, -60), new Vector2(500, 52));
+        var sound = Slider(scene, "SliderSound", box, Top, new Vector2(125, -150), new Vector2(500, 52));
+        music.OnValueChanged.AddListener(audio.OnVolumeMChanged);
+        sound.OnValueChanged.AddListener(audio.OnVolumeSChanged);
+        controller.SliderMusic = music;
+        controller.SliderSound = sound;
+
+        // Each language by its own name, which needs no translation.
+        string[] names = ["English", "Українська", "Deutsch"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            string code = Translator.LanguageCodes[i];
+            bool current = code == Translator.CurrentLanguageCode;
+            var button = Button(scene, "Language" + code, box, Top, new Vector2(-45 + i * 170, -240), new Vector2(160, 52), caption: names[i],
+                face: current ? Accent : ButtonFace, onClick: () =>
+                {
+                    Translator.SelectLanguage(code);
+                    // Every label translates itself once when its scene starts: show them all again.
+                    scene.Services.Scenes.LoadScene(SceneNumbers.Settings);
+                });
+            // The language in use reads dark on the light face.
+            if (current) button.SceneObject.GetComponentInChildren<Label>()!.Color = ButtonFace;
+        }
+        // Room is kept between the language and the erase button for the ball skin switch.
+
+        var deleter = canvas.AddComponent<DeletePreferences>();
+        SceneObject erase = null!;
+        PanelAnimation closer = null!;
+        Button(scene, "ButtonErase", box, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(440, 80), caption: "ERASE PROGRESS",
+            onClick: () => closer.OpenPanel(), face: EraseFace);
+        erase = ConfirmPanel(scene, canvas, "ErasePanel", "Erase all progress ?\nLevels, hints and settings will be lost.",
+            deleter.DeletePP, () => closer.CloseLevelAnimation(), PanelAnimation.IsOpen).Panel;
+        closer = erase.AddComponent<PanelAnimation>();
+        // The end of the closing animation hides the panel.
+        erase.GetComponent<Animator>()!.Motions.OfType<PanelMotion>().Single().Closed.AddListener(() => erase.SetActive(false));
+
+        var back = canvas.AddComponent<BackKey>();
+        back.AddPanel(erase, PanelAnimation.IsOpen, closer.CloseLevelAnimation);
+        back.Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
+    }
+
+    /// <summary>Clear of the back button in the top-left corner, and as far from the right edge.</summary>
+    private const float TitleMargin = 130f;
+
+    /// <summary>Stretches a label across its parent's width less a margin each side; a narrow window shrinks the text, never cuts it.</summary>
+    private static void SpanWidth(Label label, float margin)
+    {
+        var rt = label.SceneObject.GetComponent<RectTransform>()!;
+        rt.AnchorMin = new Vector2(0f, rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(1f, rt.AnchorMax.Y);
+        rt.SizeDelta = new Vector2(-2f * margin, rt.SizeDelta.Y);
+        rt.AnchoredPosition = new Vector2(0f, rt.AnchoredPosition.Y);
+    }
+
+    private static void RowLabel(Scene scene, SceneObject box, string name, string text, float y) =>
+        Label(scene, name, box, text, 30f, Top, new Vector2(-260, y), new Vector2(240, 52), TextAlignment.MiddleLeft)
+            .SceneObject.AddComponent<Translate>();
+
+    /// <summary>Back to the main menu, in the top-left corner.</summary>
+    private static void BackButton(Scene scene, SceneObject canvas) =>
+        Button(scene, "ButtonBack", canvas, TopLeft, new Vector2(24, -24), CornerButton, Sprites.ArrowLeft,
+            onClick: () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu));
 
     private static (LevelManager Controller, SceneObject Canvas) MenuBase(Scene scene)
     {
         MenuCamera(scene);
-        var controller = scene.CreateObject("Controller").AddComponent<LevelManager>();
-        var audio = AudioObjects.Build(scene, controller);
+        var controllerObject = scene.CreateObject("Controller");
+        var controller = controllerObject.AddComponent<LevelManager>();
+        controllerObject.AddComponent<OnceWatched>();
+        AudioObjects.Build(scene, controller);
         var canvas = Canvas(scene);
+        canvas.AddComponent<KeyboardFocus>();
         controller.Panel = Stretched(scene, "Panel", canvas);
-        controller.TextLevelNo = Label(scene, "TextLevelNo", canvas, "", 28f, Top, Vector2.Zero, new Vector2(10, 10)).SceneObject;
-        controller.ButtonOpenLevels = Button(scene, "ButtonOpenLevels", canvas, BottomRight, new Vector2(-24, 24),
-            new Vector2(300, 84), Sprites.Video, "Open 5 Levels").SceneObject;
-        controller.ButtonOpenLevels.SetActive(false);
-        // The audio settings live in a hidden panel; the controller reads the volumes into its sliders.
-        var (settings, box) = Panel(scene, "SettingsPanel", canvas, new Vector2(640, 380));
-        var music = Slider(scene, "SliderMusic", box, Top, new Vector2(90, -130), new Vector2(320, 44));
-        var sound = Slider(scene, "SliderSound", box, Top, new Vector2(90, -230), new Vector2(320, 44));
-        music.OnValueChanged.AddListener(audio.OnVolumeMChanged);
-        sound.OnValueChanged.AddListener(audio.OnVolumeSChanged);
-        Label(scene, "TextMusic", box, "MUSIC", 30f, Top, new Vector2(-180, -130), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
-        Label(scene, "TextSounds", box, "SOUNDS", 30f, Top, new Vector2(-180, -230), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
-        Button(scene, "SettingsClose", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close,
-            onClick: () => controller.HidePanel(settings));
-        controller.SliderMusic = music;
-        controller.SliderSound = sound;
-        Button(scene, "ButtonSettings", controller.Panel, TopRight, new Vector2(-24, -24), new Vector2(84, 84), Sprites.Settings,
-            onClick: () => controller.ShowPanel(settings));
         return (controller, canvas);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BallFit.Game.Level;
 using BallFit.Game.Presentation;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
@@ -95,16 +96,33 @@ internal static class UiFactory
         return button;
     }
 
-    /// <summary>A modal panel, hidden until shown: a dimmed backdrop that catches the pointer and a centred box.</summary>
-    public static (SceneObject Panel, SceneObject Box) Panel(Scene scene, string name, SceneObject parent, Vector2 boxSize)
+    /// <summary>
+    /// A modal panel, hidden until shown: a dimmed backdrop that catches the pointer and a centred box.
+    /// It keeps the keyboard focus among its own controls. Build it after what it covers, so it draws on top.
+    /// </summary>
+    public static (SceneObject Panel, SceneObject Box) Panel(Scene scene, string name, SceneObject parent, Vector2 boxSize,
+        string openParameter = LevelManager.PanelOpen)
     {
         var panel = Stretched(scene, name, parent);
         panel.AddComponent(new Image(null, Dim));
+        panel.AddComponent<FocusScope>();
         var animator = panel.AddComponent<Animator>();
-        animator.AddMotion(new PanelMotion("isOpened"));
+        animator.AddMotion(new PanelMotion(openParameter));
         var box = Element(scene, name + "Box", panel, Middle, Vector2.Zero, boxSize);
         box.AddComponent(new Image(Sprites.Panel, PanelFace));
         panel.SetActive(false);
+        return (panel, box);
+    }
+
+    /// <summary>A question with OK and a close button; OK runs <paramref name="onOk"/>, the close button <paramref name="onClose"/>.</summary>
+    public static (SceneObject Panel, SceneObject Box) ConfirmPanel(Scene scene, SceneObject canvas, string name, string question,
+        Action onOk, Action onClose, string openParameter = LevelManager.PanelOpen)
+    {
+        var (panel, box) = Panel(scene, name, canvas, new Vector2(640, 340), openParameter);
+        var text = Label(scene, name + "Text", box, question, 34f, Top, new Vector2(0, -40), new Vector2(560, 170));
+        text.SceneObject.AddComponent<Translate>();
+        Button(scene, name + "Ok", box, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(220, 80), caption: "OK", onClick: onOk, face: Accent);
+        Button(scene, name + "Close", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close, onClick: onClose);
         return (panel, box);
     }
 

@@ -1,5 +1,6 @@
 using BallFit.Platform.Device;
 using BallFit.Platform.Scenes;
+using BallFit.Platform.Storage;
 
 namespace BallFit.Game.State;
 
@@ -19,21 +20,30 @@ public sealed class GameRun
     private static readonly AsyncLocal<GameRun?> s_current = new();
 
     // What code running outside any started run (a tool, a test that needs no run) shares.
-    private static readonly GameRun s_outsideAnyRun = new(device: null);
+    private static readonly GameRun s_outsideAnyRun = new(device: null, store: null);
 
-    private GameRun(DeviceServices? device) => Device = device;
+    private GameRun(DeviceServices? device, PreferenceStore? store)
+    {
+        Device = device;
+        Store = store;
+    }
 
     /// <summary>The run of this execution context.</summary>
     public static GameRun Current => s_current.Value ?? s_outsideAnyRun;
 
     /// <summary>
-    /// Starts a run with every shared static at its initial value. Texts follow
-    /// <paramref name="device"/>'s system language (without one, the process locale's).
+    /// Starts a run with every shared static at its initial value. Texts follow the language chosen in
+    /// the settings if <paramref name="store"/> holds one, else <paramref name="device"/>'s system
+    /// language (without one, the process locale's).
     /// </summary>
-    public static GameRun StartFresh(DeviceServices? device = null) => s_current.Value = new GameRun(device);
+    public static GameRun StartFresh(DeviceServices? device = null, PreferenceStore? store = null) =>
+        s_current.Value = new GameRun(device, store);
 
     /// <summary>The device whose system language the first translation reads.</summary>
     public DeviceServices? Device { get; }
+
+    /// <summary>The store the player's language choice is read from and kept in.</summary>
+    public PreferenceStore? Store { get; }
 
     // Board
 

@@ -22,6 +22,8 @@ public static class PrefKeys
     public const string Claimed10 = "Claimed10";
     public const string Claimed32 = "Claimed32";
     public const string Claimed50 = "Claimed50";
+    /// <summary>The language the player chose in the settings: "en", "uk" or "de"; absent follows the system.</summary>
+    public const string Language = "language";
 
     // Suffixes of a piece's layout keys.
     public const string X = "X", Y = "Y", Z = "Z", AngX = "AngX", AngY = "AngY", AngZ = "AngZ";

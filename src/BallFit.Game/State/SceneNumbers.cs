@@ -1,19 +1,26 @@
 namespace BallFit.Game.State;
 
 /// <summary>
-/// Build index rules: 0 start page, 1-3 menus, 4 and up level scenes whose level number is the
-/// build index minus 3 (level 1, the tutorial, is build index 4; level 120 is 123).
+/// Build index rules: 0 start page, 1-3 menus (main menu, level select, settings), 4 and up level
+/// scenes whose level number is the build index minus 3 (level 1, the tutorial, is build index 4;
+/// level 120 is 123).
 /// </summary>
 public static class SceneNumbers
 {
     public const int StartPage = 0;
-    public const int LevelSelect = 1;
+    public const int MainMenu = 1;
+    public const int LevelSelect = 2;
+    public const int Settings = 3;
     public const int FirstLevelScene = 4;
     public const int TutorialScene = 4;
     public const int LevelCount = 120;
     public const int LastLevelScene = FirstLevelScene + LevelCount - 1;
     /// <summary>Length of the per-scene arrays, indexed by build index.</summary>
     public const int SceneCount = LastLevelScene + 1;
+
+    /// <summary>Levels on one page of the level select screen, and the number of pages.</summary>
+    public const int LevelsPerGroup = 20;
+    public const int GroupCount = LevelCount / LevelsPerGroup;
 
     public static bool IsLevelScene(int buildIndex) => buildIndex >= FirstLevelScene;
 

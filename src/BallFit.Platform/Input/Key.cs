@@ -2,5 +2,5 @@ namespace BallFit.Platform.Input;
 
 public enum Key
 {
-    Left, Right, Up, Down, Return, Escape, Space, F11,
+    Left, Right, Up, Down, Return, Escape, Space, F11, Tab,
 }

@@ -17,7 +17,7 @@ public sealed class RaylibInput : IInputSource
     {
         [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
         [KeyboardKey.Enter] = Key.Return, [KeyboardKey.KpEnter] = Key.Return, [KeyboardKey.Escape] = Key.Escape,
-        [KeyboardKey.Space] = Key.Space, [KeyboardKey.F11] = Key.F11,
+        [KeyboardKey.Space] = Key.Space, [KeyboardKey.F11] = Key.F11, [KeyboardKey.Tab] = Key.Tab,
     };
 
     private readonly Rendering.Screen? _screen;

@@ -45,6 +45,7 @@ internal sealed class UiPainter
                     if (selectable != null && ReferenceEquals(selectable.Image, image)) tint = selectable.CurrentTint;
                     var c = Multiply(image.Color, tint);
                     DrawSprite(image.Sprite, r, c with { A = c.A * alpha }, image.PreserveAspect);
+                    if (selectable is { IsFocused: true } && ReferenceEquals(selectable.Image, image)) DrawFocusRing(r, alpha);
                     if (image.SceneObject.GetComponent<Slider>() is { } slider && ReferenceEquals(slider.Image, image))
                         DrawSlider(slider, r, alpha);
                     break;
@@ -63,6 +64,16 @@ internal sealed class UiPainter
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static RlColor C(Color c) => RaylibRenderer.ToRl(c);
+
+    private static readonly Color FocusColor = Color.FromHex("#ffd25a");
+
+    /// <summary>A ring just outside the focused control, thick enough to see on any face.</summary>
+    private static void DrawFocusRing(Rectangle r, float alpha)
+    {
+        float pad = MathF.Max(3f, MathF.Min(r.Width, r.Height) * 0.06f);
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        Rl.DrawRectangleRoundedLinesEx(ring, 0.5f, 12, MathF.Max(2f, pad * 0.8f), C(FocusColor with { A = alpha }));
+    }
 
     private void DrawSlider(Slider s, Rectangle r, float alpha)
     {

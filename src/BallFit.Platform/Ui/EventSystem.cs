@@ -92,11 +92,18 @@ public static class EventSystem
         {
             state.PressStartedOverUi = hit != null;
             state.Pressed = hovered;
+            state.Refusing = hovered is { Interactable: false } ? hovered : null;
             if (hovered is { Interactable: true } && hovered.IsActiveAndEnabled)
             {
                 hovered.IsPressed = true;
                 hovered.PointerDown(pos);
             }
+        }
+
+        if (input.PointerUp && state.Refusing is { } refusing)
+        {
+            state.Refusing = null;
+            if (hovered == refusing && !refusing.Interactable && refusing.IsActiveAndEnabled) refusing.OnRefused.Invoke();
         }
 
         var pressed = state.Pressed;

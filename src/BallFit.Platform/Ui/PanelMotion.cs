@@ -9,6 +9,7 @@ namespace BallFit.Platform.Ui;
 public sealed class PanelMotion : AnimatorMotion
 {
     private float _progress;
+    private bool _wasOpen;
 
     public PanelMotion(string parameter = "isOpened", float duration = 0.3f)
     {
@@ -35,6 +36,7 @@ public sealed class PanelMotion : AnimatorMotion
     internal override void Restart(Animator animator)
     {
         _progress = 0f;
+        _wasOpen = animator.GetBool(Parameter);
     }
 
     internal override void Advance(Animator animator, float dt)
@@ -42,9 +44,12 @@ public sealed class PanelMotion : AnimatorMotion
         bool open = animator.GetBool(Parameter);
         float step = Duration > 0 ? dt / Duration : 1f;
         float before = _progress;
+        // A close asked for before the opening had shown anything still ends as a close.
+        bool closing = before > 0f || _wasOpen;
+        _wasOpen = open;
         _progress = Math.Clamp(_progress + (open ? step : -step), 0f, 1f);
         if (open && _progress >= 1f && before < 1f) Opened.Invoke();
-        if (!open && _progress <= 0f && before > 0f) Closed.Invoke();
+        if (!open && _progress <= 0f && closing) Closed.Invoke();
     }
 
     internal override void Contribute(Animator animator, ref MotionPose pose)

@@ -30,6 +30,12 @@ public abstract class Selectable : Component
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Holds the keyboard focus (see <see cref="KeyboardFocus"/>); drawn with a ring.</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>A click (press and release over it) while it is not interactable, so the scene can say why nothing happens.</summary>
+    public UiEvent OnRefused { get; } = new();
+
     /// <summary>The multiplier for the image colour right now.</summary>
     public Color CurrentTint =>
         !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
@@ -42,5 +48,6 @@ public abstract class Selectable : Component
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
     }
 }

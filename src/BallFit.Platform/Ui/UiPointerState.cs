@@ -6,5 +6,7 @@ internal sealed class UiPointerState
     public long Frame = -1;
     public Selectable? Pressed;
     public Selectable? Hovered;
+    /// <summary>A locked control the press began on: a release over it is a refused click.</summary>
+    public Selectable? Refusing;
     public bool PressStartedOverUi;
 }

@@ -10,6 +10,9 @@ public static class GameCommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>The menus by build index from 1: the main menu, the level select screen, the settings.</summary>
+    public static readonly string[] MenuNames = ["main", "levels", "settings"];
+
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?>? getVariable = null)
     {
         getVariable ??= Environment.GetEnvironmentVariable;
@@ -29,6 +32,8 @@ public static class GameCommandLine
     public static RootCommand Create(Func<string, string?> getVariable)
     {
         var level = OptionValues.WholeNumber("--level", "Open level N (1-120) instead of the start page.", 1, LevelGroups.LevelCount);
+        var menu = new Option<string?>("--menu") { Description = "Open a menu instead of the start page: main, levels or settings." };
+        menu.AcceptOnlyFromAmong(MenuNames);
         var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.", 1, int.MaxValue);
         var dataDir = OptionValues.Text("--data-dir", "Keep the saved progress in this folder (default: $XDG_DATA_HOME/ballfit).", "a folder");
@@ -49,7 +54,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, levels, autoplay, headless, frames, dataDir, lang, offline, online, adsFail, screenshot, testScene,
+            level, menu, levels, autoplay, headless, frames, dataDir, lang, offline, online, adsFail, screenshot, testScene,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
@@ -59,12 +64,15 @@ public static class GameCommandLine
             if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be given with --headless.");
             if (r.GetResult(autoplay) != null && r.GetValue(level) == null) r.AddError("--autoplay needs --level N: the bot plays one level.");
+            if (r.GetValue(menu) != null && r.GetValue(level) != null) r.AddError("--menu and --level cannot be given together.");
         });
         root.SetAction(parse =>
         {
             var options = new LaunchOptions
             {
-                StartBuildIndex = parse.GetValue(level) is int n ? n + 3 : 0,
+                StartBuildIndex = parse.GetValue(level) is int n ? n + 3
+                    : parse.GetValue(menu) is { } name ? Array.IndexOf(MenuNames, name) + 1
+                    : 0,
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 DataDirectory = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataPaths.DataDirectory(getVariable),

@@ -5,7 +5,7 @@ namespace BallFit.Cli;
 /// <summary>What the command line asked of one run of the game.</summary>
 public sealed record LaunchOptions
 {
-    /// <summary>Scene to open first: 0 (the start page) or a level's build index.</summary>
+    /// <summary>Scene to open first: 0 (the start page), a menu (1-3) or a level's build index.</summary>
     public int StartBuildIndex { get; init; }
     public bool Headless { get; init; }
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>

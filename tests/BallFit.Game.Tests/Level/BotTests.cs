@@ -1,3 +1,4 @@
+using BallFit.Game.State;
 using BallFit.Game.Board;
 
 namespace BallFit.Game.Tests.Level;
@@ -25,7 +26,7 @@ public sealed class BotTests : IDisposable
         Assert.Equal(32, Score.score[bi]);
         Assert.True(Score.levelcomplete[bi]);
         // The last level has no next one: the move goes back to the level list.
-        int next = level == 120 ? 1 : bi + 1;
+        int next = level == 120 ? SceneNumbers.LevelSelect : bi + 1;
         Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == next, 3f));
     }
 }

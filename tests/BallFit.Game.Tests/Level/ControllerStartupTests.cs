@@ -1,3 +1,4 @@
+using BallFit.Game.State;
 using System.Numerics;
 using BallFit.Platform.Ui;
 
@@ -45,9 +46,9 @@ public sealed class ControllerStartupTests : IDisposable
     [Fact]
     public void A_menu_scene_keeps_its_title_and_flip_blocker_and_plays_the_menu_music()
     {
-        _game.Open(2);
+        _game.Open(SceneNumbers.MainMenu);
         var controller = _game.Controller;
-        Assert.Equal("", controller.TextLevelNo.GetComponent<Label>()!.Text);
+        Assert.Equal(BallFit.Game.Scenes.MenuScenes.GameTitle, _game.Scene.Find("TextTitle")!.GetComponent<Label>()!.Text);
         Assert.Null(controller.PanelJoistic);
         Assert.True(controller.MenuAudioSource.IsPlaying);
         Assert.False(controller.MAudioSource.IsPlaying);

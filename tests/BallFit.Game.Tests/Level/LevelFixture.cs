@@ -23,7 +23,7 @@ internal sealed class LevelFixture : IDisposable
     public static readonly AppSettings Settings = new("1234567", true, "org.example.ballfit");
 
     public LevelFixture(string? dataDirectory = null, bool online = false, RewardedVideoOptions? videos = null,
-        string language = SystemLanguage.English)
+        string language = SystemLanguage.English, int width = 1280, int height = 800)
     {
         Host = new HeadlessHost(GameScenes.Create(Levels), new HeadlessOptions
         {
@@ -32,11 +32,17 @@ internal sealed class LevelFixture : IDisposable
             Settings = Settings,
             Videos = videos,
             Language = language,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            LogWriter = Log,
         });
-        GameRun.StartFresh(Host.Device);
+        GameRun.StartFresh(Host.Device, Host.Store);
     }
 
     public static LevelSet Levels => s_levels.Value;
+
+    /// <summary>What the game wrote to its log.</summary>
+    public StringWriter Log { get; } = new();
 
     public HeadlessHost Host { get; }
 
@@ -68,6 +74,16 @@ internal sealed class LevelFixture : IDisposable
             Host.Step();
         }
         return bot;
+    }
+
+    /// <summary>A press and a release over the middle of a UI object, a frame each.</summary>
+    public void Click(SceneObject o)
+    {
+        var at = o.GetComponent<BallFit.Platform.Ui.RectTransform>()!.ScreenRect.Center;
+        Host.Input.Press(at);
+        Host.Step();
+        Host.Input.Release();
+        Host.Step();
     }
 
     /// <summary>Steps frame by frame until the condition holds; false once the game time is up.</summary>

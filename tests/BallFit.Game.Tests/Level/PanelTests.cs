@@ -38,11 +38,11 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void A_panel_in_a_menu_scene_locks_nothing()
     {
-        _game.Open(SceneNumbers.LevelSelect);
+        _game.Open(SceneNumbers.MainMenu);
         var c = _game.Controller;
-        var settings = _game.Scene.Find("Canvas")!.FindChild("SettingsPanel")!;
-        c.ShowPanel(settings);
-        Assert.True(settings.ActiveSelf);
+        var quit = _game.Scene.Find("Canvas")!.FindChild("QuitPanel")!;
+        c.ShowPanel(quit);
+        Assert.True(quit.ActiveSelf);
         Assert.NotEmpty(c.buttons);
         Assert.All(c.buttons, b => Assert.True(b.Interactable));
     }

@@ -15,39 +15,13 @@ public sealed class MenuSceneTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void The_start_page_moves_on_to_the_level_list_one_second_after_it_starts()
+    public void The_start_page_moves_on_to_the_main_menu_one_second_after_it_starts()
     {
         _game.Open(SceneNumbers.StartPage);
         _game.Host.StepSeconds(0.95f);
         Assert.Equal(SceneNumbers.StartPage, _game.Host.Services.Scenes.ActiveBuildIndex);
         _game.Host.StepSeconds(0.1f);
-        Assert.Equal(SceneNumbers.LevelSelect, _game.Host.Services.Scenes.ActiveBuildIndex);
-    }
-
-    [Fact]
-    public void The_level_list_opens_level_one_and_the_levels_the_store_opened_and_nothing_else()
-    {
-        var store = _game.Host.Store;
-        store.SetInt(PrefKeys.Score(2), 32);
-        store.SetInt(PrefKeys.Score(3), 0);
-        _game.Open(SceneNumbers.LevelSelect);
-        _game.Host.Step();
-        var list = _game.Scene.Find("LevelList")!;
-        Button Level(int n) => list.FindChild("Level" + n)!.GetComponent<Button>()!;
-        Assert.Equal(SceneNumbers.LevelCount, list.Children.Count);
-        Assert.True(Level(1).Interactable);
-        Assert.True(Level(2).Interactable);
-        Assert.True(Level(3).Interactable);
-        Assert.All(Enumerable.Range(4, 117), n => Assert.False(Level(n).Interactable));
-
-        // A click on a closed level does nothing; on an open one it loads that level's scene.
-        Level(4).Click();
-        _game.Host.Step();
-        Assert.Equal(SceneNumbers.LevelSelect, _game.Host.Services.Scenes.ActiveBuildIndex);
-        Level(1).Click();
-        _game.Host.Step();
-        Assert.Equal(SceneNumbers.BuildIndexOf(1), _game.Host.Services.Scenes.ActiveBuildIndex);
-        Assert.Equal(0, store.GetInt(PrefKeys.Score(1), -1));
+        Assert.Equal(SceneNumbers.MainMenu, _game.Host.Services.Scenes.ActiveBuildIndex);
     }
 }
 

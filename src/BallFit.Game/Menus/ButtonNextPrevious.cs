@@ -1,0 +1,92 @@
+using System.Globalization;
+using BallFit.Game.State;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Menus;
+
+/// <summary>
+/// The level select screen's pager over the six group pages: remembers the page in "lg", slides the
+/// pages with the animator's "move" (1 in on Next, 2 in on Previous, 3 out on Next, 4 out on
+/// Previous), and shows when a group was completed once all twenty of its levels are.
+/// </summary>
+public sealed class ButtonNextPrevious : Component
+{
+    public const string Move = "move";
+
+    public int lg;
+    public Button BtnNext = null!, BtnPrev = null!;
+    public SceneObject Levels1 = null!, Levels2 = null!, Levels3 = null!, Levels4 = null!, Levels5 = null!, Levels6 = null!;
+    public SceneObject TextLevels1 = null!, TextLevels2 = null!, TextLevels3 = null!, TextLevels4 = null!, TextLevels5 = null!, TextLevels6 = null!;
+    public SceneObject[] LevelPanels = Array.Empty<SceneObject>();
+    public SceneObject[] LevelPanelsText = Array.Empty<SceneObject>();
+    public SceneObject ActiveLevelPanel = null!, ActiveLevelPanelText = null!;
+    public SceneObject CompletionStartText = null!, CompletionFinishText = null!;
+
+    protected override void OnStart()
+    {
+        LevelPanels = [Levels1, Levels2, Levels3, Levels4, Levels5, Levels6];
+        LevelPanelsText = [TextLevels1, TextLevels2, TextLevels3, TextLevels4, TextLevels5, TextLevels6];
+        lg = Services.Store.HasKey(PrefKeys.Lg) ? Services.Store.GetInt(PrefKeys.Lg) : 0;
+        // Only 0 to 5 is ever stored; anything else (an edited store) would leave no page to show.
+        lg = Math.Clamp(lg, 0, SceneNumbers.GroupCount - 1);
+        SettingCompletionDate(lg);
+        ActiveLevelPanel = LevelPanels[lg];
+        ActiveLevelPanelText = LevelPanelsText[lg];
+        ActiveLevelPanel.SetActive(true);
+        ActiveLevelPanelText.SetActive(true);
+        ActiveLevelPanel.GetComponent<Animator>()?.SetInteger(Move, 1);
+        FixButtons();
+    }
+
+    protected override void OnFrame() => FixButtons();
+
+    private void FixButtons()
+    {
+        BtnPrev.SceneObject.SetActive(true);
+        BtnNext.SceneObject.SetActive(true);
+        if (ActiveLevelPanel == Levels1) BtnPrev.SceneObject.SetActive(false);
+        if (ActiveLevelPanel == Levels6) BtnNext.SceneObject.SetActive(false);
+    }
+
+    public void OnButtonNext() => Page(+1, leaving: 3, coming: 1);
+
+    public void OnButtonPrevious() => Page(-1, leaving: 4, coming: 2);
+
+    private void Page(int step, int leaving, int coming)
+    {
+        // The hidden buttons keep the bounds; this keeps a stray call from leaving the six pages.
+        if (lg + step is < 0 or >= SceneNumbers.GroupCount) return;
+        // The page that is left stays active: its animation takes it away.
+        ActiveLevelPanel.GetComponent<Animator>()?.SetInteger(Move, leaving);
+        ActiveLevelPanelText.SetActive(false);
+        lg += step;
+        ActiveLevelPanel = LevelPanels[lg];
+        ActiveLevelPanelText = LevelPanelsText[lg];
+        ActiveLevelPanel.SetActive(true);
+        ActiveLevelPanelText.SetActive(true);
+        ActiveLevelPanel.GetComponent<Animator>()?.SetInteger(Move, coming);
+        Services.Store.SetInt(PrefKeys.Lg, lg);
+        Services.Log.Info("lg стало " + lg.ToString(CultureInfo.InvariantCulture));
+        SettingCompletionDate(lg);
+    }
+
+    /// <summary>Shows the first and last level's completion date and time when every level of the group has one.</summary>
+    public void SettingCompletionDate(int levelsgroup)
+    {
+        var store = Services.Store;
+        int first = levelsgroup * SceneNumbers.LevelsPerGroup + 1, last = first + SceneNumbers.LevelsPerGroup - 1;
+        int dated = 0;
+        for (int k = first; k <= last; k++)
+            if (store.HasKey(PrefKeys.CompletionDate(k))) dated++;
+        bool complete = dated == SceneNumbers.LevelsPerGroup;
+        CompletionStartText.SetActive(complete);
+        CompletionFinishText.SetActive(complete);
+        if (!complete) return;
+        CompletionStartText.GetComponentInChildren<Label>()!.Text = Stamp(first);
+        CompletionFinishText.GetComponentInChildren<Label>()!.Text = Stamp(last);
+    }
+
+    private string Stamp(int level) =>
+        Services.Store.GetString(PrefKeys.CompletionDate(level)) + "  " + Services.Store.GetString(PrefKeys.CompletionTime(level));
+}

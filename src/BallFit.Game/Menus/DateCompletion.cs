@@ -1,0 +1,28 @@
+using BallFit.Game.Board;
+using BallFit.Game.State;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Menus;
+
+/// <summary>
+/// Shows in a level scene when the level was first completed; a level not completed yet shows the
+/// moment of this run's latest completion, and nothing before the first one.
+/// </summary>
+public sealed class DateCompletion : Component
+{
+    public SceneObject TextDate = null!;
+    public SceneObject TextTime = null!;
+
+    protected override void OnStart()
+    {
+        var store = Services.Store;
+        var device = Services.Device;
+        int n = SceneNumbers.LevelNumber(Services.Scenes.ActiveBuildIndex);
+        string time = PrefKeys.CompletionTime(n), date = PrefKeys.CompletionDate(n);
+        // Before any completion in this run there is no moment to show, only the calendar's first day.
+        bool noneYet = Score.Now == DateTime.MinValue;
+        TextTime.GetComponent<Label>()!.Text = store.HasKey(time) ? store.GetString(time) : noneYet ? "" : device.ShortTime(Score.Now);
+        TextDate.GetComponent<Label>()!.Text = store.HasKey(date) ? store.GetString(date) : noneYet ? "" : device.ShortDate(Score.Now);
+    }
+}

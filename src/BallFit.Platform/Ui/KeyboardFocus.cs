@@ -1,0 +1,151 @@
+using System.Numerics;
+using BallFit.Platform.Input;
+using BallFit.Platform.Scenes;
+
+namespace BallFit.Platform.Ui;
+
+/// <summary>
+/// Keyboard use of a canvas: the arrow keys move a visible focus to the nearest control in that
+/// direction, Tab to the next one in reading order, Return activates the focused control. A focused
+/// slider takes Left and Right for its value. Only controls that could be clicked now count: active,
+/// interactable, visible, and inside the topmost shown <see cref="FocusScope"/> if there is one.
+/// </summary>
+public sealed class KeyboardFocus : Component
+{
+    private readonly List<Selectable> _candidates = new();
+
+    /// <summary>Step of a focused slider per key press, as a fraction of its range.</summary>
+    public const float SliderStep = 0.1f;
+
+    /// <summary>Where the focus goes first when the keyboard is used; the first control in reading order if not given or not available.</summary>
+    public Selectable? First { get; set; }
+
+    public Selectable? Focused { get; private set; }
+
+    protected internal override void OnFrame()
+    {
+        var input = Services.Input;
+        if (input.KeysPressed.Count == 0) return;
+        Collect();
+        if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
+
+        if (input.WasPressed(Key.Return) && Focused != null)
+        {
+            Activate(Focused);
+            return;
+        }
+        if (Focused is Slider slider && (input.WasPressed(Key.Left) || input.WasPressed(Key.Right)))
+        {
+            float step = (slider.MaxValue - slider.MinValue) * SliderStep * (input.WasPressed(Key.Right) ? 1 : -1);
+            slider.Value += step;
+            return;
+        }
+        Vector2? direction = input.WasPressed(Key.Up) ? Vector2.UnitY
+            : input.WasPressed(Key.Down) ? -Vector2.UnitY
+            : input.WasPressed(Key.Left) ? -Vector2.UnitX
+            : input.WasPressed(Key.Right) ? Vector2.UnitX
+            : null;
+        bool tab = input.WasPressed(Key.Tab);
+        if (direction == null && !tab && !input.WasPressed(Key.Return)) return;
+        if (_candidates.Count == 0) return;
+
+        if (Focused == null)
+        {
+            // The first key only shows where the focus is.
+            SetFocus(First != null && _candidates.Contains(First) ? First : ReadingOrder()[0]);
+            return;
+        }
+        if (tab)
+        {
+            var order = ReadingOrder();
+            SetFocus(order[(order.IndexOf(Focused) + 1) % order.Count]);
+        }
+        else if (Nearest(Focused, direction!.Value) is { } next) SetFocus(next);
+    }
+
+    /// <summary>Moves the focus to a control (or clears it with null).</summary>
+    public void SetFocus(Selectable? selectable)
+    {
+        if (Focused != null) Focused.IsFocused = false;
+        Focused = selectable;
+        if (selectable != null) selectable.IsFocused = true;
+    }
+
+    protected internal override void OnDisable() => SetFocus(null);
+
+    private static void Activate(Selectable s)
+    {
+        switch (s)
+        {
+            case Button b: b.Click(); break;
+            case Toggle t: t.IsOn = !t.IsOn; break;
+        }
+    }
+
+    private void Collect()
+    {
+        _candidates.Clear();
+        var root = TopmostScope() ?? SceneObject;
+        foreach (var s in root.GetComponentsInChildren<Selectable>())
+        {
+            if (!s.IsActiveAndEnabled || !s.Interactable) continue;
+            if (s.SceneObject.GetComponent<RectTransform>() is not { } rt || rt.EffectiveAlpha <= 0.001f) continue;
+            if (root == SceneObject && InsideScope(s)) continue;
+            _candidates.Add(s);
+        }
+    }
+
+    /// <summary>The shown scope latest in hierarchy order, the one drawn on top.</summary>
+    private SceneObject? TopmostScope()
+    {
+        SceneObject? top = null;
+        foreach (var scope in SceneObject.GetComponentsInChildren<FocusScope>())
+            if (scope.IsActiveAndEnabled) top = scope.SceneObject;
+        return top;
+    }
+
+    private bool InsideScope(Selectable s)
+    {
+        for (var o = s.SceneObject; o != null && o != SceneObject; o = o.Parent)
+            if (o.GetComponent<FocusScope>() != null) return true;
+        return false;
+    }
+
+    private static Vector2 CentreOf(Selectable s) => s.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    /// <summary>Top to bottom, then left to right; controls whose centres are within a few pixels in height share a row.</summary>
+    private List<Selectable> ReadingOrder()
+    {
+        var order = new List<Selectable>(_candidates);
+        order.Sort((a, b) =>
+        {
+            Vector2 ca = CentreOf(a), cb = CentreOf(b);
+            if (MathF.Abs(ca.Y - cb.Y) > 4f) return cb.Y.CompareTo(ca.Y);
+            return ca.X.CompareTo(cb.X);
+        });
+        return order;
+    }
+
+    /// <summary>The control ahead in the direction, preferring the one most in line with the focus.</summary>
+    private Selectable? Nearest(Selectable from, Vector2 direction)
+    {
+        var origin = CentreOf(from);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in _candidates)
+        {
+            if (s == from) continue;
+            var d = CentreOf(s) - origin;
+            float ahead = Vector2.Dot(d, direction);
+            if (ahead <= 1f) continue;
+            float aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = ahead + 2f * aside;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+}

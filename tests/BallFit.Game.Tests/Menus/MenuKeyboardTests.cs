@@ -1,0 +1,148 @@
+using BallFit.Game.State;
+using BallFit.Game.Tests.Level;
+using BallFit.Platform.Input;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Tests.Menus;
+
+[Collection("GameStatics")]
+public sealed class MenuKeyboardTests : IDisposable
+{
+    private readonly LevelFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private int Active => _game.Host.Services.Scenes.ActiveBuildIndex;
+
+    private KeyboardFocus Focus => _game.Scene.Find("Canvas")!.GetComponent<KeyboardFocus>()!;
+
+    private string? FocusedName => Focus.Focused?.SceneObject.Name;
+
+    private void Press(Key key)
+    {
+        _game.Host.Input.PressKey(key);
+        _game.Host.Step();
+    }
+
+    private void Open(int buildIndex)
+    {
+        _game.Open(buildIndex);
+        _game.Host.Step();
+    }
+
+    [Fact]
+    public void The_main_menu_moves_its_focus_with_arrows_and_Tab_and_Return_opens_the_focused_screen()
+    {
+        Open(SceneNumbers.MainMenu);
+        Assert.Null(Focus.Focused);
+        // The first key shows the focus on Play; the next ones move it.
+        Press(Key.Down);
+        Assert.Equal("ButtonPlay", FocusedName);
+        Assert.True(Focus.Focused!.IsFocused);
+        Press(Key.Down);
+        Assert.Equal("ButtonSettings", FocusedName);
+        Press(Key.Tab);
+        Assert.Equal("ButtonQuit", FocusedName);
+        Press(Key.Tab);
+        Assert.Equal("ButtonPlay", FocusedName);
+        Press(Key.Up);
+        Assert.Equal("ButtonPlay", FocusedName);
+        Press(Key.Down);
+        Press(Key.Return);
+        _game.Host.Step();
+        Assert.Equal(SceneNumbers.Settings, Active);
+    }
+
+    [Fact]
+    public void Return_on_the_level_select_screen_opens_the_last_open_level()
+    {
+        _game.Host.Store.SetInt(PrefKeys.Score(1), 32);
+        _game.Host.Store.SetInt(PrefKeys.Score(2), 0);
+        Open(SceneNumbers.LevelSelect);
+        // Once the page has slid in.
+        _game.Host.StepSeconds(0.5f);
+        Press(Key.Return);
+        Assert.Equal("Level2", FocusedName);
+        // Closed levels cannot take the focus: right of level 2 lies the Next button.
+        Press(Key.Right);
+        Assert.Equal("ButtonNext", FocusedName);
+        Press(Key.Left);
+        Assert.Equal("Level2", FocusedName);
+        Press(Key.Return);
+        _game.Host.StepSeconds(0.2f);
+        Assert.Equal(SceneNumbers.BuildIndexOf(2), Active);
+    }
+
+    [Fact]
+    public void Esc_goes_back_one_screen_and_in_the_main_menu_asks_before_quitting()
+    {
+        Open(SceneNumbers.LevelSelect);
+        Press(Key.Escape);
+        _game.Host.Step();
+        Assert.Equal(SceneNumbers.MainMenu, Active);
+
+        Open(SceneNumbers.Settings);
+        Press(Key.Escape);
+        _game.Host.Step();
+        Assert.Equal(SceneNumbers.MainMenu, Active);
+
+        var quit = _game.Scene.Find("QuitPanel");
+        Assert.Null(quit);
+        Press(Key.Escape);
+        quit = _game.Scene.Find("QuitPanel")!;
+        Assert.True(quit.ActiveSelf);
+        // The focus stays inside the question while it is open.
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Assert.StartsWith("QuitPanel", FocusedName);
+        Press(Key.Tab);
+        Assert.StartsWith("QuitPanel", FocusedName);
+        // Esc closes it, and a quick Esc while it is still closing opens it again.
+        Press(Key.Escape);
+        Assert.False(quit.GetComponent<Animator>()!.GetBool("isOpened"));
+        Press(Key.Escape);
+        Assert.True(quit.GetComponent<Animator>()!.GetBool("isOpened"));
+        _game.Host.StepSeconds(1.5f);
+        Assert.True(quit.ActiveSelf);
+        Assert.False(_game.Host.Device.QuitRequested);
+
+        Focus.SetFocus(quit.FindChild("QuitPanelBox")!.FindChild("QuitPanelOk")!.GetComponent<Button>());
+        Press(Key.Return);
+        Assert.True(_game.Host.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Esc_in_the_settings_closes_the_erase_question_first_and_erases_nothing()
+    {
+        _game.Host.Store.SetInt(PrefKeys.Score(5), 0);
+        Open(SceneNumbers.Settings);
+        var erase = _game.Scene.Find("ErasePanel");
+        Assert.Null(erase);
+        _game.Click(_game.Scene.Find("ButtonErase")!);
+        erase = _game.Scene.Find("ErasePanel")!;
+        Assert.True(erase.ActiveSelf);
+        Press(Key.Escape);
+        _game.Host.StepSeconds(0.5f);
+        Assert.False(erase.ActiveSelf);
+        Assert.Equal(SceneNumbers.Settings, Active);
+        Assert.True(_game.Host.Store.HasKey(PrefKeys.Score(5)));
+        Press(Key.Escape);
+        _game.Host.Step();
+        Assert.Equal(SceneNumbers.MainMenu, Active);
+    }
+
+    [Fact]
+    public void An_open_panel_takes_the_clicks_meant_for_what_it_covers()
+    {
+        Open(SceneNumbers.Settings);
+        var german = _game.Scene.Find("Languagede")!;
+        _game.Click(_game.Scene.Find("ButtonErase")!);
+        _game.Host.StepSeconds(0.5f);
+        // The German button lies under the backdrop: the click goes to the panel.
+        _game.Click(german);
+        Assert.NotEqual("de", BallFit.Game.Presentation.Translator.CurrentLanguageCode);
+        Assert.Equal(SceneNumbers.Settings, Active);
+        Assert.False(_game.Host.Store.HasKey(PrefKeys.Language));
+    }
+}
