@@ -61,6 +61,7 @@ public sealed class DragObject : Component
     private readonly HashSet<SceneObject> _seated = new();
     private readonly List<SceneObject> _seatMarks = new();
     private float _restingFor;
+    private Vector3 _lastPosition;
 
     // A conflict showing when the piece was dropped: the fall leaves the wall's trigger before the
     // bond lands on the ridge, so the landing must remember it.
@@ -377,8 +378,11 @@ public sealed class DragObject : Component
     private void ShowSeating(float dt)
     {
         if (_seatMarks.Count == 0) return;
-        // Only a piece that has stopped: a ball on its way into a hole is no warning.
-        bool still = isActive != SceneObject && (rb.IsKinematic || rb.Velocity.LengthSquared() < RestingSpeed * RestingSpeed);
+        // Only a piece that has stopped: a ball on its way into a hole, or a piece gliding home or to
+        // its hint place, is no warning. Measured by its moves, which also see the glides.
+        var at = Transform.Position;
+        bool still = isActive != SceneObject && Vector3.DistanceSquared(at, _lastPosition) <= RestingSpeed * RestingSpeed * dt * dt;
+        _lastPosition = at;
         _restingFor = still ? _restingFor + dt : 0f;
         bool resting = _restingFor >= RestingTime;
         foreach (var mark in _seatMarks)

@@ -125,4 +125,32 @@ public sealed class HoleWallSceneTests
         Assert.Equal(2, Score.score[s.BuildIndex]);
         Assert.Empty(held.UnseatedBalls);
     }
+
+    [Fact]
+    public void A_piece_gliding_home_from_a_wall_shows_no_marks_on_the_way()
+    {
+        DragObject piece = null!;
+        using var s = new BoardTestScene((b, scene) => piece = b.AddPieceOnTable(scene, "D", Domino, -26f, 10f),
+            walls: new[] { WallAt34 });
+        s.Load();
+        s.Host.Step(3);
+        piece.SceneObject.GetComponent<BallFit.Platform.Physics.RigidBody>()!.IsKinematic = true;
+        piece.Transform.Position = Over(3, 2);
+        DragObject.isActive = piece.SceneObject;
+        s.Host.Step(2);
+        piece.ButtonOk();
+        s.Host.StepSeconds(2f);
+        Assert.Equal(2, piece.UnseatedBalls.Count());
+
+        // The level reset's glide home, on its own.
+        s.Manager.StartTask(s.Manager.ReturnToStartPos(piece.SceneObject));
+        var seen = new List<string>();
+        while (Vector3.DistanceSquared(piece.Transform.Position, piece.startpos) > 1e-6f && seen.Count < 200)
+        {
+            s.Host.Step();
+            seen.Add($"{piece.Transform.Position}: {piece.UnseatedBalls.Count()}");
+        }
+        Assert.True(seen.Count > 3, "the piece did not glide");
+        Assert.All(seen, frame => Assert.EndsWith(": 0", frame));
+    }
 }
