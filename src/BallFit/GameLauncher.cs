@@ -131,7 +131,7 @@ public static class GameLauncher
         }
         host.EndRun();
         double took = services.Clock.GameTime - start;
-        int level = startIndex - 3;
+        int level = SceneNumbers.LevelNumber(startIndex);
         if (bot.AlreadySolved)
         {
             output.WriteLine($"Level {level} was already solved when it opened; nothing to play.");

@@ -148,7 +148,7 @@ public sealed class DragObject : Component
                 if (isActive == SceneObject && isPicked && isDraggable && totalDownTime < ClickDuration)
                 {
                     Transform.Position = KeepOverTable(GetMouseAsWorldPoint() + mOffset);
-                    StartTask(ButtonOK());
+                    StartTask(Drop());
                 }
             }
         }
@@ -246,7 +246,7 @@ public sealed class DragObject : Component
     }
 
     /// <summary>Drops the piece (on-screen OK button, Return key, tutorial).</summary>
-    public void ButtonOk() => StartTask(ButtonOK());
+    public void ButtonOk() => StartTask(Drop());
 
     private IEnumerator<Wait> PickingObject(SceneObject go)
     {
@@ -275,7 +275,7 @@ public sealed class DragObject : Component
         yield return Wait.NextFrame;
     }
 
-    private IEnumerator<Wait> ButtonOK()
+    private IEnumerator<Wait> Drop()
     {
         Sfx.Play(SAudioSource, a => a.throwObject);
         _droppedOnConflict = !HoleChecker.isEmptySet;

@@ -17,7 +17,7 @@ namespace BallFit.Game.Board;
 public sealed class Score : Component
 {
     /// <summary>Balls in a full board.</summary>
-    public const int FullBoard = 32;
+    public const int FullBoard = BoardDimensions.HoleCount;
 
     /// <summary>Seconds after a ball settles until its piece stops moving.</summary>
     public const float SettleTime = 2.0f;

@@ -39,7 +39,7 @@ public sealed partial class LevelManager
             else ShowOnly(ButtonTipStore);
         }
         if (tips <= 0 && !isInternetConnected) ShowOnly(ButtonTipNoInternet);
-        if (Score.score[BuildIndex] == 32) ShowOnly(null);
+        if (Score.score[BuildIndex] == Score.FullBoard) ShowOnly(null);
     }
 
     private void ShowOnly(SceneObject? shown)

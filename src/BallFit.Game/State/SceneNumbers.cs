@@ -24,7 +24,7 @@ public static class SceneNumbers
 
     public static bool IsLevelScene(int buildIndex) => buildIndex >= FirstLevelScene;
 
-    public static int LevelNumber(int buildIndex) => buildIndex - 3;
+    public static int LevelNumber(int buildIndex) => buildIndex - (FirstLevelScene - 1);
 
-    public static int BuildIndexOf(int levelNumber) => levelNumber + 3;
+    public static int BuildIndexOf(int levelNumber) => levelNumber + (FirstLevelScene - 1);
 }

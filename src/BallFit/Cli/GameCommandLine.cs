@@ -1,4 +1,5 @@
 using System.CommandLine;
+using BallFit.Game.State;
 using BallFit.Platform.Device;
 using BallFit.Platform.Storage;
 using BallFit.Puzzle.Levels;
@@ -70,9 +71,9 @@ public static class GameCommandLine
         {
             var options = new LaunchOptions
             {
-                StartBuildIndex = parse.GetValue(level) is int n ? n + 3
-                    : parse.GetValue(menu) is { } name ? Array.IndexOf(MenuNames, name) + 1
-                    : 0,
+                StartBuildIndex = parse.GetValue(level) is int n ? SceneNumbers.BuildIndexOf(n)
+                    : parse.GetValue(menu) is { } name ? SceneNumbers.MainMenu + Array.IndexOf(MenuNames, name)
+                    : SceneNumbers.StartPage,
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 DataDirectory = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataPaths.DataDirectory(getVariable),

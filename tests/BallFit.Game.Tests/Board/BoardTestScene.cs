@@ -51,7 +51,7 @@ internal sealed class BoardTestScene : IDisposable
         var catalog = new SceneCatalog();
         catalog.Register(1, "Levels", _ => { });
         catalog.Register(buildIndex, "Level", Build);
-        if (buildIndex < 123) catalog.Register(buildIndex + 1, "Next level", _ => { });
+        if (buildIndex < SceneNumbers.LastLevelScene) catalog.Register(buildIndex + 1, "Next level", _ => { });
         Host = new HeadlessHost(catalog, options ?? new HeadlessOptions { FrameTime = 0.02f });
         GameRun.StartFresh(Host.Device);
     }

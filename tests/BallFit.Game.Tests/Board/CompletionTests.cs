@@ -1,5 +1,6 @@
 using System.Globalization;
 using BallFit.Game.Board;
+using BallFit.Game.State;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Storage;
 using BallFit.Puzzle.Model;
@@ -40,7 +41,7 @@ public sealed class CompletionTests : IDisposable
 
     [Theory]
     [InlineData(7, new[] { "score4", "score5", "CompletionDate4", "CompletionTime4", "completedLevels" })]
-    [InlineData(123, new[] { "score120", "CompletionDate120", "CompletionTime120", "completedLevels" })]  // no level 121 to open
+    [InlineData(SceneNumbers.LastLevelScene, new[] { "score120", "CompletionDate120", "CompletionTime120", "completedLevels" })]  // no level 121 to open
     public void The_32nd_ball_completes_the_level_once_with_exactly_its_keys(int buildIndex, string[] keys)
     {
         using var s = FullBoard(buildIndex);
@@ -51,7 +52,7 @@ public sealed class CompletionTests : IDisposable
         Assert.True(s.Host.StepUntil(() => Score.score[buildIndex] == 32, 3f), $"count {Score.score[buildIndex]}");
         var changed = Changed(before, Snapshot(s.Host.Store));
         Assert.Equal(keys.Order(), changed.Keys.Order());
-        int n = buildIndex - 3;
+        int n = SceneNumbers.LevelNumber(buildIndex);
         var store = s.Host.Store;
         Assert.Equal(32, store.GetInt($"score{n}"));
         Assert.Equal("03/14/2026", store.GetString($"CompletionDate{n}"));

@@ -19,7 +19,7 @@ public sealed class BotTests : IDisposable
     [InlineData(120)]
     public void The_bot_completes_the_level_through_the_input_layer(int level)
     {
-        int bi = level + 3;
+        int bi = SceneNumbers.BuildIndexOf(level);
         _game.Open(bi);
         var bot = _game.Play(maxSeconds: 120f);
         Assert.True(bot.Completed, $"level {level}: {bot.Status}");

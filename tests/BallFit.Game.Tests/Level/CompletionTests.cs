@@ -6,7 +6,7 @@ namespace BallFit.Game.Tests.Level;
 public sealed class CompletionTests : IDisposable
 {
     private const int Level = 3;
-    private const int BuildIndex = Level + 3;
+    private static readonly int BuildIndex = SceneNumbers.BuildIndexOf(Level);
     private readonly LevelFixture _game = new();
 
     public void Dispose() => _game.Dispose();

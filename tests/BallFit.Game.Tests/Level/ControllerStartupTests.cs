@@ -13,7 +13,7 @@ public sealed class ControllerStartupTests : IDisposable
     [Theory]
     [InlineData(4, "TUTORIAL")]
     [InlineData(5, "Level 2")]
-    [InlineData(123, "Level 120")]
+    [InlineData(SceneNumbers.LastLevelScene, "Level 120")]
     public void A_level_scene_titles_itself_hides_the_flip_button_places_its_blocker_and_starts_the_music(int buildIndex, string title)
     {
         _game.Open(buildIndex);

@@ -145,5 +145,5 @@ public sealed class ResetTests : IDisposable
     }
 
     private int CountStartPlaced() =>
-        LevelFixture.Levels[BuildIndex - 3].Pieces.Where(p => p.StartsPlaced).Sum(p => p.Cells.Count);
+        LevelFixture.Levels[SceneNumbers.LevelNumber(BuildIndex)].Pieces.Where(p => p.StartsPlaced).Sum(p => p.Cells.Count);
 }

@@ -22,7 +22,7 @@ public sealed class SavingTests : IDisposable
         {
             var stored = Read(store, bi, piece.Name, PrefKeys.StartLayoutSuffixes);
             Assert.False(store.HasKey(PrefKeys.Piece(bi, piece.Name, PrefKeys.X)));
-            var level = LevelFixture.Levels[bi - 3].Piece(piece.Name);
+            var level = LevelFixture.Levels[SceneNumbers.LevelNumber(bi)].Piece(piece.Name);
             var start = BallFit.Game.Board.BoardDimensions.CellCenter(level.Start.Cell);
             Assert.Equal(start.X, stored.Position.X, 3);
             Assert.Equal(start.Z, stored.Position.Z, 3);
@@ -94,7 +94,7 @@ public sealed class SavingTests : IDisposable
             }
         }
         var left = last == LastMove.Solved
-            ? LevelFixture.Levels[bi - 3].Pieces.ToDictionary(p => p.Name, p => BoardDimensions.CellCenter(p.Solution.Cell))
+            ? LevelFixture.Levels[SceneNumbers.LevelNumber(bi)].Pieces.ToDictionary(p => p.Name, p => BoardDimensions.CellCenter(p.Solution.Cell))
             : _game.Controller.allPuzzles.ToDictionary(p => p.Name, p => p.Transform.Position);
         if (last == LastMove.Reset) Assert.All(left, kv => Assert.True(Vector3.Distance(kv.Value, start[kv.Key]) < 0.01f, $"{kv.Key} at {kv.Value} after the reset"));
         if (last == LastMove.Drop) Assert.Equal(2, left.Count(kv => Vector3.Distance(kv.Value, start[kv.Key]) > 1f));

@@ -1,3 +1,5 @@
+using System.Globalization;
+using BallFit.Game.State;
 using Microsoft.Data.Sqlite;
 
 namespace BallFit.Tests.Window;
@@ -20,7 +22,7 @@ public class QuitTests
     public void A_run_ended_with_the_level_open_keeps_the_layout(bool window, string ending)
     {
         using var game = new GameProcess();
-        string[] args = window ? ["--level", (BuildIndex - 3).ToString()] : ["--headless", "--level", (BuildIndex - 3).ToString()];
+        string[] args = window ? ["--level", SceneNumbers.LevelNumber(BuildIndex).ToString(CultureInfo.InvariantCulture)] : ["--headless", "--level", SceneNumbers.LevelNumber(BuildIndex).ToString(CultureInfo.InvariantCulture)];
         using var run = game.Start(window ? _display.Display : "", args);
         string? windowId = window ? XDoTool.WaitForWindow(_display.Display) : null;
         // The start layout is written in the level's first frame: from then on the level is open.
