@@ -43,6 +43,11 @@ public sealed class ButtonNextPrevious : Component
 
     private void FixButtons()
     {
+        // A page shown for another reason than paging (the menu video shows all six so that every level
+        // evaluates itself) slides away again instead of staying drawn over the page in view.
+        foreach (var page in LevelPanels)
+            if (page != ActiveLevelPanel && page.ActiveSelf && page.GetComponent<Animator>() is { } animator && animator.GetInteger(Move) == 0)
+                animator.SetInteger(Move, 3);
         BtnPrev.SceneObject.SetActive(true);
         BtnNext.SceneObject.SetActive(true);
         if (ActiveLevelPanel == Levels1) BtnPrev.SceneObject.SetActive(false);

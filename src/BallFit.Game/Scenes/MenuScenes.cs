@@ -106,9 +106,26 @@ public static class MenuScenes
         controller.ButtonOpenLevels = Button(scene, "ButtonOpenLevels", canvas, BottomRight, new Vector2(-24, 18),
             new Vector2(320, 80), Sprites.Video, "Open 5 Levels").SceneObject;
         controller.ButtonOpenLevels.SetActive(false);
+        var ads = controller.ButtonOpenLevels.AddComponent<RewardedAdsButton>();
+        ads.Controller = controller.SceneObject;
+        (ads.Levels1, ads.Levels2, ads.Levels3, ads.Levels4, ads.Levels5, ads.Levels6) = (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5]);
+        ads.OpenLevels = () => OpenFiveLevels(pages);
 
         canvas.AddComponent<BackKey>().Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
         canvas.AddComponent<LevelFocus>().Pager = pager;
+    }
+
+    /// <summary>
+    /// The menu video's reward: every level button, page by page, is offered to open the five levels
+    /// after the last open one (only that level's button acts). Returns the last open level as it was.
+    /// </summary>
+    private static int OpenFiveLevels(SceneObject[] pages)
+    {
+        int last = LevelCompleteChecker.lastopened;
+        foreach (var page in pages)
+            foreach (var button in page.GetComponentsInChildren<LevelCompleteChecker>())
+                button.OpenLevelOnAds(5);
+        return last;
     }
 
     /// <summary>The table's title of the group that begins with level <paramref name="first"/>.</summary>

@@ -255,4 +255,34 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal(Vector2.Zero, rt.AnimatedOffset);
         Assert.Equal(SceneNumbers.LevelSelect, _game.Host.Services.Scenes.ActiveBuildIndex);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_menu_video_opens_five_levels_after_the_last_open_one_or_if_closed_early_leaves_one_page_in_view(bool watched)
+    {
+        using var game = new LevelFixture(online: true, videos: new BallFit.Platform.Ads.RewardedVideoOptions { LoadSeconds = 0.5f, VideoSeconds = 2f });
+        var store = game.Host.Store;
+        foreach (int n in Enumerable.Range(1, 18)) store.SetInt(PrefKeys.Score(n), n < 18 ? 32 : 0);
+        game.Open(SceneNumbers.LevelSelect);
+        var button = game.Any("ButtonOpenLevels");
+        Assert.True(game.StepUntil(() => button.ActiveSelf && button.GetComponent<Button>()!.Interactable, 6f));
+        game.Click(button);
+        Assert.NotNull(game.Host.Services.Videos.Overlay);
+        if (!watched) game.Host.Input.PressKey(BallFit.Platform.Input.Key.Escape);
+        game.Host.StepSeconds(2.5f);
+
+        if (!watched)
+        {
+            Assert.Equal(SceneNumbers.LevelSelect, game.Host.Services.Scenes.ActiveBuildIndex);
+            Assert.False(store.HasKey(PrefKeys.Score(19)));
+            // The six pages the video showed: only the page in view is still drawn.
+            var pager = game.Scene.Find("Pager")!.GetComponent<ButtonNextPrevious>()!;
+            Assert.All(pager.LevelPanels, p => Assert.Equal(p == pager.ActiveLevelPanel ? 1f : 0f, p.GetComponent<RectTransform>()!.EffectiveAlpha, 3));
+            return;
+        }
+        Assert.Equal(new[] { 19, 20, 21, 22, 23 }, Enumerable.Range(19, 10).Where(n => store.HasKey(PrefKeys.Score(n))));
+        Assert.Equal(0, store.GetInt(PrefKeys.Lg, -1));
+        Assert.True(game.StepUntil(() => game.Host.Services.Scenes.ActiveBuildIndex == SceneNumbers.MainMenu, 2f));
+    }
 }

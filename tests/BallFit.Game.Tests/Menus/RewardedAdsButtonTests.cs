@@ -99,7 +99,7 @@ public sealed class RewardedAdsButtonTests
         game.Open(SceneNumbers.LevelSelect);
         var opened = 0;
         var button = game.Any("ButtonOpenLevels");
-        var ad = button.AddComponent<RewardedAdsButton>();
+        var ad = button.GetComponent<RewardedAdsButton>()!;
         ad.OpenLevels = () => { opened++; return lastOpened; };
         // The connectivity check shows the button once a video is ready; the button then hears of it.
         Assert.True(game.StepUntil(() => button.ActiveSelf && ad.myButton is { Interactable: true }, 6f));
