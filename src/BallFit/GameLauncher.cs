@@ -55,7 +55,7 @@ public static class GameLauncher
                 Input = options.Autoplay ? BotFor(windowServices, options.AutoplayWithHints) : null,
                 BeforeFirstScene = RegisterLevels,
             };
-            return new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.Frames, options.ScreenshotPath);
+            return new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.Frames, options.ScreenshotPath, options.Seconds);
         }
 
         if (RegisterLevels() is { } levelFailure)
@@ -71,7 +71,7 @@ public static class GameLauncher
         services.Scenes.LoadScene(startIndex);
         var clock = Stopwatch.StartNew();
         long frames = 0;
-        while (!device.QuitRequested && (options.Frames is not int limit || frames < limit))
+        while (!device.QuitRequested && (options.Frames is not int limit || frames < limit) && (options.Seconds is not int end || services.Clock.GameTime < end))
         {
             host.RunFrame(HeadlessFrameTime);
             frames++;

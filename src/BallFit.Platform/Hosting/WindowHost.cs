@@ -35,12 +35,13 @@ public sealed class WindowHost
 
     /// <summary>
     /// Opens the window on scene <paramref name="startIndex"/> and runs until the window closes, the game
-    /// quits, or <paramref name="frames"/> frames have run. With <paramref name="screenshotPath"/>, the last
-    /// frame is also written there as a PNG. Returns the process exit code.
+    /// quits, <paramref name="frames"/> frames have run or <paramref name="seconds"/> of game time have passed.
+    /// With <paramref name="screenshotPath"/>, the last frame is also written there as a PNG. Returns the
+    /// process exit code.
     /// </summary>
-    public int Run(int startIndex, int? frames = null, string? screenshotPath = null)
+    public int Run(int startIndex, int? frames = null, string? screenshotPath = null, int? seconds = null)
     {
-        if (screenshotPath != null) frames ??= 3;
+        if (screenshotPath != null && seconds == null) frames ??= 3;
 
         // Our own connection stays open for the whole run: it keeps the server from resetting before the
         // window's connection is up, and it carries the pointer button events.
@@ -101,7 +102,7 @@ public sealed class WindowHost
                 placement.Follow(Rl.GetTime());
                 UpdateScreen();
                 float dt = n == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
-                bool last = frames is int limit && n + 1 >= limit;
+                bool last = (frames is int limit && n + 1 >= limit) || (seconds is int end && _services.Clock.GameTime + dt >= end);
                 if (last && screenshotPath != null) renderer.CaptureNextFrame(Path.GetFullPath(screenshotPath));
                 host.RunFrame(dt);
                 // From the frame's keys, which keep a tap that came and went between two frames.

@@ -37,10 +37,11 @@ public static class GameCommandLine
         menu.AcceptOnlyFromAmong(MenuNames);
         var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.", 1, int.MaxValue);
+        var seconds = OptionValues.WholeNumber("--seconds", "Stop after N seconds of game time (with --screenshot, the frame that ends them is written).", 1, 86400);
         var dataDir = OptionValues.Text("--data-dir", "Keep the saved progress in this folder (default: $XDG_DATA_HOME/ballfit).", "a folder");
         var lang = OptionValues.Text("--lang", "Language of the texts instead of the system's: en, uk or de.", "a language", "en", "uk", "de");
         var levels = OptionValues.Text("--levels", "Play the levels of this file instead of the shipped ones; it is checked first, and refused unless every level has exactly one solution.", "a level file");
-        var screenshot = OptionValues.Text("--screenshot", "Render --frames frames (default 3) in the window, write the last one to this PNG file, and exit.", "a file");
+        var screenshot = OptionValues.Text("--screenshot", "Render --frames frames (default 3) or --seconds seconds in the window, write the last one to this PNG file, and exit.", "a file");
         var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a test scene (axes, level, click)." };
         testScene.AcceptOnlyFromAmong(TestScenes.Names);
         var autoplay = new Option<string?>("--autoplay")
@@ -55,7 +56,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, menu, levels, autoplay, headless, frames, dataDir, lang, offline, online, adsFail, screenshot, testScene,
+            level, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, testScene,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
@@ -76,6 +77,7 @@ public static class GameCommandLine
                     : SceneNumbers.StartPage,
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
+                Seconds = parse.GetValue(seconds),
                 DataDirectory = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataPaths.DataDirectory(getVariable),
                 LevelFile = parse.GetValue(levels) is { Length: > 0 } file ? Path.GetFullPath(file) : null,
                 Language = parse.GetValue(lang) is { } code ? SystemLanguage.FromOption(code) : SystemLanguage.FromEnvironment(getVariable),

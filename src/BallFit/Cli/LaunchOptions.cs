@@ -10,6 +10,8 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; init; }
+    /// <summary>Stop once this many seconds of game time have run; null runs until the game quits.</summary>
+    public int? Seconds { get; init; }
     public string DataDirectory { get; init; } = "";
     /// <summary>A level file to play instead of the shipped one; it must prove every level unique first.</summary>
     public string? LevelFile { get; init; }

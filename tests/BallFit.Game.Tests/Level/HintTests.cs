@@ -72,6 +72,13 @@ public sealed class HintTests : IDisposable
         Assert.Single(_game.Host.Audio.OneShots, o => o.Clip.Name == "idea");
         Assert.All(placed.Append(flown), p => Assert.Equal(p.Transform.EulerAngles, p.GetComponent<DragObject>()!.prevrotation));
         Assert.All(c.allPuzzles, p => Assert.True(p.GetComponent<DragObject>()!.isDraggable));
+
+        // Leaving the level keeps the flown piece where the hint put it.
+        c.LoadToFirst();
+        var store = _game.Host.Store;
+        string Key(string suffix) => PrefKeys.Piece(BuildIndex, flown.Name, suffix);
+        var saved = new Vector3(store.GetFloat(Key(PrefKeys.X)), store.GetFloat(Key(PrefKeys.Y)), store.GetFloat(Key(PrefKeys.Z)));
+        Assert.True(Vector3.Distance(Tip(flown).rightpos, saved) < 0.05f, $"saved at {saved}, placed at {Tip(flown).rightpos}");
     }
 
     [Fact]
@@ -137,7 +144,9 @@ public sealed class HintTests : IDisposable
         Assert.True(_game.StepUntil(() => c.allPuzzles.All(AtSolution), 5f));
         Assert.DoesNotContain(_game.Host.Audio.OneShots, o => o.Clip.Name == "idea");
         Assert.Equal(2, TipSwitcher.tipsNo);
-        // Put where they belong, the pieces complete the level.
+        // Put where they belong, the pieces complete the level, and the praise takes the hint buttons away.
         Assert.True(_game.StepUntil(() => c.LevelCompletePanel.ActiveSelf, 3f));
+        Assert.All(new[] { c.ButtonTip, c.ButtonTipPanel, c.ButtonTipAds, c.ButtonTipStore, c.ButtonTipNoInternet },
+            b => Assert.False(b.ActiveSelf));
     }
 }
