@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BallFit.Game.Board;
 using BallFit.Game.Level;
 using BallFit.Game.Presentation;
 using BallFit.Game.State;
@@ -18,8 +19,6 @@ namespace BallFit.Game.Menus;
 /// </summary>
 public sealed class LevelCompleteChecker : Component
 {
-    public const int CompleteScore = 32;
-
     public Sprite LevelCompleteImage = null!;
     public Sprite LevelNormalImage = null!;
     public Sprite LevelClosedImage = null!;
@@ -77,7 +76,7 @@ public sealed class LevelCompleteChecker : Component
         if (store.HasKey(key))
         {
             int value = store.GetInt(key);
-            if (value == CompleteScore)
+            if (value == Score.FullBoard)
             {
                 SetLook(LevelCompleteImage, LevelCompleteColor, interactable: true);
                 TextCompleted.SetActive(true);

@@ -1,5 +1,5 @@
-using BallFit.Game.State;
 using BallFit.Game.Board;
+using BallFit.Game.State;
 
 namespace BallFit.Game.Tests.Level;
 

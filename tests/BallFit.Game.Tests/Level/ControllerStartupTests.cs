@@ -1,5 +1,5 @@
-using BallFit.Game.State;
 using System.Numerics;
+using BallFit.Game.State;
 using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Level;
