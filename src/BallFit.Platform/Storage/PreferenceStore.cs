@@ -106,7 +106,7 @@ public sealed class PreferenceStore : IDisposable
         return file;
     }
 
-    private void SkippedRow(string problem) => _warn($"The preference store {FilePath}: {problem}; the row was skipped.");
+    private void SkippedRow(string problem) => _warn($"The preference store {FilePath}: {problem}; the row is skipped and the key reads as absent.");
 
     /// <summary>Renames the file (and its journal) aside; false when even that fails, which leaves the store in memory.</summary>
     private bool SetAside(StoreFileUnusableException e)

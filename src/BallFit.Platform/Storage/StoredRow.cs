@@ -20,11 +20,11 @@ internal static class StoredRow
         {
             case StoredType.Int when valueClass == "integer":
                 long i = reader.GetInt64(2);
-                if (i is < int.MinValue or > int.MaxValue) return (key, default, $"{i} is outside the range of an int; read as absent");
+                if (i is < int.MinValue or > int.MaxValue) return (key, default, $"{i} is outside the range of an int");
                 return (Key(reader), StoredValue.Of((int)i), null);
             case StoredType.Float when valueClass is "real" or "integer":
                 double f = reader.GetDouble(2);
-                if (!double.IsFinite(f) || Math.Abs(f) > float.MaxValue) return (key, default, $"{f} is outside the range of a float; read as absent");
+                if (!double.IsFinite(f) || Math.Abs(f) > float.MaxValue) return (key, default, $"{f} is outside the range of a float");
                 return (Key(reader), StoredValue.Of((float)f), null);
             case StoredType.Text when valueClass == "text":
                 return (Key(reader), StoredValue.Of(reader.GetString(2)), null);
