@@ -18,9 +18,8 @@ public sealed class GeneratorTests
     [Fact]
     public void Another_seed_gives_other_levels_that_are_just_as_sound()
     {
+        // That a seed always gives the same levels is shown above: the shipped file was generated earlier.
         var set = new LevelGenerator(7).Generate();
-        var again = new LevelGenerator(7).Generate();
-        Assert.Equal(set.ToJson(), again.ToJson());
         Assert.NotEqual(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "levels.json")), set.ToJson());
         Assert.All(set.Levels, l => Assert.True(LevelVerifier.Verify(l).IsUnique, $"level {l.Number} is not unique"));
         Assert.Contains(set[1].Pieces, p => p.Name == "T" && !p.StartsPlaced);

@@ -18,11 +18,11 @@ internal static class BoardContent
 {
     private static readonly Material Table = new("Table", Color.FromHex("#5e4632")) { Gloss = 0.15f };
     private static readonly Material Pool = new("Pool", Color.FromHex("#2e5d8a")) { Gloss = 0.35f };
-    private static readonly Material EmptyHole = new("EmptyHole", Color.FromHex("#101821")) { Gloss = 0.05f };
-    private static readonly Material ReadyHole = new("ReadyHole", Color.FromHex("#38d27a")) { Unlit = true };
-    private static readonly Material ConflictHole = new("ConflictHole", Color.FromHex("#ff4d4d")) { Unlit = true };
-    private static readonly Material EmptyWall = new("EmptyWall", Color.FromHex("#d9d2c3")) { Gloss = 0.3f };
-    private static readonly Material ConflictWall = new("ConflictWall", Color.FromHex("#ff4d4d")) { Gloss = 0.3f };
+    internal static readonly Material EmptyHole = new("EmptyHole", Color.FromHex("#101821")) { Gloss = 0.05f };
+    internal static readonly Material ReadyHole = new("ReadyHole", Color.FromHex("#38d27a")) { Unlit = true };
+    internal static readonly Material ConflictHole = new("ConflictHole", Color.FromHex("#ff4d4d")) { Unlit = true };
+    internal static readonly Material EmptyWall = new("EmptyWall", Color.FromHex("#d9d2c3")) { Gloss = 0.3f };
+    internal static readonly Material ConflictWall = new("ConflictWall", Color.FromHex("#ff4d4d")) { Gloss = 0.3f };
     private static readonly Material Warning = new("Warning", Color.FromHex("#ff3b30")) { Gloss = 0.6f };
     private static readonly Material NotSeated = new("NotSeated", Color.FromHex("#ff4d4d")) { Unlit = true };
 
@@ -49,7 +49,16 @@ internal static class BoardContent
 
     public static void Build(Scene scene, LevelDefinition level)
     {
-        var board = PhysicalBoard.Build(scene, level.InteriorWalls);
+        BuildBoard(scene, level.InteriorWalls);
+        var ballMesh = Mesh.Sphere(BallRadius);
+        foreach (var p in level.Pieces)
+            BuildPiece(scene, p, ballMesh);
+    }
+
+    /// <summary>The physical board with its looks and its hole, counting and wall components.</summary>
+    public static PhysicalBoard BuildBoard(Scene scene, IEnumerable<Wall> walls)
+    {
+        var board = PhysicalBoard.Build(scene, walls);
 
         // The table's look lies a little below the board top, so the board plate is drawn over it.
         var tableTop = scene.CreateObject("TableTop", board.Plane);
@@ -80,10 +89,7 @@ internal static class BoardContent
             checker.ConflictWall = ConflictWall;
             checker.EmptyWall = EmptyWall;
         }
-
-        var ballMesh = Mesh.Sphere(BallRadius);
-        foreach (var p in level.Pieces)
-            BuildPiece(scene, p, ballMesh);
+        return board;
     }
 
     private static void BuildPiece(Scene scene, BallFit.Puzzle.Levels.LevelPiece p, Mesh ballMesh)

@@ -3,6 +3,7 @@ using BallFit.Game.Board;
 using BallFit.Game.Level;
 using BallFit.Game.Menus;
 using BallFit.Game.Presentation;
+using BallFit.Game.Scenes;
 using BallFit.Game.State;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Hosting;
@@ -26,11 +27,6 @@ internal sealed class BoardTestScene : IDisposable
     public static readonly Material Active = new("active", Color.White);
     public static readonly Material Inactive = new("inactive", Color.FromRgb(200, 40, 40));
     public static readonly Material Warning = new("warning", Color.FromRgb(255, 0, 0));
-    public static readonly Material ReadyHole = new("ready", Color.FromRgb(0, 255, 0));
-    public static readonly Material ConflictHole = new("conflict", Color.FromRgb(255, 0, 255));
-    public static readonly Material EmptyHole = new("empty", Color.FromRgb(20, 20, 20));
-    public static readonly Material ConflictWall = new("wall conflict", Color.FromRgb(255, 128, 0));
-    public static readonly Material EmptyWall = new("wall", Color.FromRgb(90, 90, 90));
     public static readonly Material NotSeated = new("not seated", Color.FromRgb(255, 60, 60));
 
     /// <summary>A straight piece of four along +z.</summary>
@@ -114,24 +110,7 @@ internal sealed class BoardTestScene : IDisposable
         blocker.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.2f, 2f);
         manager.Plane = blocker;
 
-        Board = PhysicalBoard.Build(scene, _walls);
-        foreach (var hole in Board.Holes)
-        {
-            hole.Object.AddComponent<MeshRenderer>().Material = EmptyHole;
-            var checker = hole.Object.AddComponent<HoleChecker>();
-            checker.ReadyHole = ReadyHole;
-            checker.ConflictHole = ConflictHole;
-            checker.EmptyHole = EmptyHole;
-            checker.isEmptyHole = true;
-            hole.Counter.AddComponent<Score>().EmptyHole = EmptyHole;
-        }
-        foreach (var wall in Board.Walls)
-        {
-            wall.Object.AddComponent<MeshRenderer>().Material = EmptyWall;
-            var checker = wall.Object.AddComponent<WallChecker>();
-            checker.ConflictWall = ConflictWall;
-            checker.EmptyWall = EmptyWall;
-        }
+        Board = BoardContent.BuildBoard(scene, _walls);
 
         scene.CreateObject("SwipeInput").AddComponent<SwipeInput>();
         _populate(this, scene);

@@ -366,7 +366,7 @@ public sealed class DragObjectTests : IDisposable
         }
         Assert.Same(_a.SceneObject, DragObject.isActive);
         Assert.All(looks, l => Assert.DoesNotContain("conflict", l));
-        Assert.Equal("ready,ready,ready,ready", looks[^1]);
+        Assert.Equal("ReadyHole,ReadyHole,ReadyHole,ReadyHole", looks[^1]);
         Assert.All(holes, h => Assert.False(h.GetComponent<HoleChecker>()!.isConflict));
     }
 }
