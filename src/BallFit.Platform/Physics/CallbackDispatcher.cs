@@ -11,6 +11,7 @@ internal sealed class CallbackDispatcher
 {
     private readonly List<TriggerEvent> _triggerEvents = new(64);
     private readonly List<ContactPair> _contactEvents = new(16);
+    private readonly HookTable _hooks = new();
 
     public void QueueTrigger(TriggerKind kind, Collider trigger, Collider other) =>
         _triggerEvents.Add(new TriggerEvent(kind, trigger, other));
@@ -41,19 +42,17 @@ internal sealed class CallbackDispatcher
         _contactEvents.Clear();
     }
 
-    private static void Send(Collider target, TriggerKind kind, Collider other)
+    private void Send(Collider target, TriggerKind kind, Collider other)
     {
-        SendTo(target.SceneObject, kind, other);
-        if (target.Body?.Component is { } rb && rb.SceneObject != target.SceneObject) SendTo(rb.SceneObject, kind, other);
-    }
-
-    private static void SendTo(SceneObject o, TriggerKind kind, Collider other)
-    {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
+        var hook = kind switch
         {
-            var c = components[i];
-            if (!c.Live || o.IsDestroyed) continue;
+            TriggerKind.Enter => PhysicsHooks.TriggerEnter,
+            TriggerKind.Stay => PhysicsHooks.TriggerStay,
+            _ => PhysicsHooks.TriggerLeave,
+        };
+        foreach (var (c, hooks) in ListenersOf(target))
+        {
+            if ((hooks & hook) == 0 || !c.Live || c.SceneObject.IsDestroyed) continue;
             switch (kind)
             {
                 case TriggerKind.Enter: c.OnTriggerEnter(other); break;
@@ -63,17 +62,19 @@ internal sealed class CallbackDispatcher
         }
     }
 
-    private static void SendContact(Collider target, Contact contact)
+    private void SendContact(Collider target, Contact contact)
     {
-        SendContactTo(target.SceneObject, contact);
-        if (target.Body?.Component is { } rb && rb.SceneObject != target.SceneObject) SendContactTo(rb.SceneObject, contact);
+        foreach (var (c, hooks) in ListenersOf(target))
+            if ((hooks & PhysicsHooks.ContactBegin) != 0 && c.Live && !c.SceneObject.IsDestroyed) c.OnContactBegin(contact);
     }
 
-    private static void SendContactTo(SceneObject o, Contact contact)
+    private (Component Component, PhysicsHooks Hooks)[] ListenersOf(Collider target)
     {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i].Live && !o.IsDestroyed) components[i].OnContactBegin(contact);
+        var bodyObject = target.Body?.Component?.SceneObject;
+        if (bodyObject == target.SceneObject) bodyObject = null;
+        var listeners = target.Listeners ??= new CallbackListeners();
+        if (!listeners.IsCurrent(target, bodyObject)) listeners.Refresh(target, bodyObject, _hooks);
+        return listeners.Listeners;
     }
 
     private readonly record struct TriggerEvent(TriggerKind Kind, Collider Trigger, Collider Other);

@@ -69,6 +69,7 @@ public abstract class Collider : Component
     /// <summary>The body whose shapes include this solid collider's.</summary>
     internal PhysicsBody? Holder;
     internal bool Queued;
+    internal CallbackListeners? Listeners;
     internal ColliderShape? Shape;
     internal int SyncedVersion = -1;
     internal Vector3 LocalPosition;

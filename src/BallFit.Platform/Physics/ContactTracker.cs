@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Dynamics;
 
@@ -5,12 +6,14 @@ namespace BallFit.Platform.Physics;
 
 /// <summary>
 /// Which pairs of bodies touch, from the engine's contacts after each step; a pair that starts
-/// touching is queued as a contact begin. A pair stays the same contact through a short gap.
+/// touching is queued as a contact begin. A pair stays the same contact through a short gap. Contacts
+/// between bodies that are both asleep or static are not looked at: nothing new can start there, and
+/// the engine keeps them as they are, so such a pair simply goes on.
 /// </summary>
 internal sealed class ContactTracker
 {
     private readonly Dictionary<long, ContactPair> _pairsNow = new(64);
-    private readonly Dictionary<long, int> _pairLastSeen = new(64);
+    private readonly Dictionary<long, SeenPair> _seen = new(64);
     private readonly List<long> _pairsGone = new(16);
     private int _stepCount;
 
@@ -22,6 +25,7 @@ internal sealed class ContactTracker
         {
             ref readonly var cd = ref contacts[k];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!cd.Body1.Data.IsActive && !cd.Body2.Data.IsActive) continue;
             if (bodies.ColliderOf(cd.Key.Key1) is not { } a || bodies.ColliderOf(cd.Key.Key2) is not { } b) continue;
             if (a.Body == null || b.Body == null || a.Body == b.Body) continue;
             if (a.Body.Id > b.Body.Id) (a, b) = (b, a);
@@ -34,12 +38,24 @@ internal sealed class ContactTracker
         _stepCount++;
         foreach (var pair in _pairsNow)
         {
-            if (!_pairLastSeen.ContainsKey(pair.Key)) dispatcher.QueueContact(pair.Value);
-            _pairLastSeen[pair.Key] = _stepCount;
+            if (!_seen.ContainsKey(pair.Key)) dispatcher.QueueContact(pair.Value);
+            _seen[pair.Key] = new SeenPair(_stepCount, pair.Value.A.Body!, pair.Value.B.Body!);
         }
-        foreach (var seen in _pairLastSeen)
-            if (_stepCount - seen.Value > PhysicsWorld.ContactGraceSteps) _pairsGone.Add(seen.Key);
-        foreach (var key in _pairsGone) _pairLastSeen.Remove(key);
+        foreach (var (key, seen) in _seen)
+        {
+            // A resting pair counts as seen: once it wakes, its short gap is measured from now.
+            if (seen.Resting) CollectionsMarshal.GetValueRefOrNullRef(_seen, key).Step = _stepCount;
+            else if (_stepCount - seen.Step > PhysicsWorld.ContactGraceSteps) _pairsGone.Add(key);
+        }
+        foreach (var key in _pairsGone) _seen.Remove(key);
         _pairsGone.Clear();
+    }
+
+    private record struct SeenPair(int Step, PhysicsBody A, PhysicsBody B)
+    {
+        /// <summary>Both bodies still in the engine and asleep or static: their contacts were not looked at.</summary>
+        public readonly bool Resting => IsResting(A) && IsResting(B);
+
+        private static bool IsResting(PhysicsBody body) => !body.Removed && (body.IsStatic || body.IsSleeping);
     }
 }

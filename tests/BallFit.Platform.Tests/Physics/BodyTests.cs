@@ -6,21 +6,13 @@ namespace BallFit.Platform.Tests.Physics;
 
 public class BodyTests
 {
-    private static SceneObject Floor(Scene scene)
-    {
-        var floor = scene.CreateObject("floor");
-        floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
-        return floor;
-    }
-
     [Fact]
     public void DynamicBodyFallsOntoStaticColliderAndDrivesItsTransform()
     {
         SceneObject ball = null!;
         using var host = PhysicsScene.Start(scene =>
         {
-            Floor(scene);
+            PhysicsScene.Floor(scene);
             ball = scene.CreateObject("ball");
             ball.Transform.Position = new Vector3(1, 5, 2);
             ball.AddComponent<SphereCollider>().Radius = 1f;
@@ -40,7 +32,7 @@ public class BodyTests
         SceneObject piece = null!;
         using var host = PhysicsScene.Start(scene =>
         {
-            Floor(scene);
+            PhysicsScene.Floor(scene);
             piece = scene.CreateObject("piece");
             piece.Transform.Position = new Vector3(0, 3, 0);
             foreach (var x in new[] { 0f, 4f })

@@ -13,10 +13,7 @@ public class ContactTests
         SceneObject piece = null!;
         using var host = PhysicsScene.Start(scene =>
         {
-            var floor = scene.CreateObject("floor");
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
-            floor.AddComponent<Recorder>().Log = log;
+            PhysicsScene.Floor(scene).AddComponent<Recorder>().Log = log;
             var block = scene.CreateObject("block");
             block.Transform.Position = new Vector3(6, 0.5f, 0);
             block.AddComponent<BoxCollider>();
@@ -49,5 +46,45 @@ public class ContactTests
         host.StepSeconds(3f);
         Assert.Contains("piece: contact block", log);
         Assert.Contains("block: contact ball", log);
+    }
+
+    [Theory]
+    [InlineData("woken in place", false)]
+    [InlineData("ball added", false)]
+    [InlineData("nudged along the floor", false)]
+    [InlineData("lifted away and dropped", true)]
+    public void ABodyLongAsleepOnTheFloorBeginsANewContactOnlyIfItLeftTheFloor(string change, bool begins)
+    {
+        var log = new List<string>();
+        SceneObject piece = null!;
+        using var host = PhysicsScene.Start(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            piece = scene.CreateObject("piece");
+            piece.Transform.Position = new Vector3(0, 0.5f, 0);
+            piece.AddComponent<SphereCollider>();
+            piece.AddComponent<RigidBody>();
+            piece.AddComponent<Recorder>().Log = log;
+        });
+        var body = piece.GetComponent<RigidBody>()!;
+        // Asleep for far longer than the gap a contact may have.
+        host.StepSeconds(6f);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(["piece: contact floor"], log);
+
+        log.Clear();
+        switch (change)
+        {
+            case "woken in place": body.WakeUp(); break;
+            case "ball added":
+                var ball = host.Scene.CreateObject("ball", piece);
+                ball.Transform.LocalPosition = new Vector3(1, 0, 0);
+                ball.AddComponent<SphereCollider>();
+                break;
+            case "nudged along the floor": body.Velocity = new Vector3(1, 0, 0); break;
+            default: piece.Transform.Position = new Vector3(0, 3, 0); break;
+        }
+        host.StepSeconds(2f);
+        Assert.Equal(begins ? ["piece: contact floor"] : [], log);
     }
 }

@@ -27,9 +27,7 @@ public class RestingTriggerTests
         var b = new Board();
         var host = PhysicsScene.Start(scene =>
         {
-            var floor = scene.CreateObject("floor");
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+            PhysicsScene.Floor(scene);
 
             b.Zone = scene.CreateObject("zone");
             b.Zone.Transform.Position = new Vector3(0, 1, 0);
@@ -190,5 +188,20 @@ public class RestingTriggerTests
         host.Step(3);
         Assert.True(b.BallBody.IsSleeping && b.PieceBody.IsSleeping);
         Assert.Equal(ballAt, b.Ball.Transform.Position);
+    }
+
+    [Fact]
+    public void AComponentAddedToAnObjectInATriggerHearsTheNextCallbacks()
+    {
+        var (host, b) = Settled();
+        using var _ = host;
+        var late = new List<string>();
+        b.Inner.AddComponent<Recorder>().Log = late;
+        b.Zone.AddComponent<Recorder>().Log = late;
+        b.Log.Clear();
+        host.Step();
+        Assert.Equal(["zone: stay ball", "zone: stay inner", "inner: stay zone"], late);
+        // Those that were there before go on as they were.
+        Assert.Equal(Stays, b.Log);
     }
 }
