@@ -30,6 +30,9 @@ public sealed class RewardedAdsButton : Component, IRewardedVideoListener
 
     private string gameId => Services.Settings.AdsGameId;
 
+    /// <summary>This button asked for the video now playing: only its own video pays its reward.</summary>
+    private bool _shown;
+
     private RewardedVideoService Videos => Services.Videos;
 
     private bool InMenu => !SceneNumbers.IsLevelScene(Services.Scenes.ActiveBuildIndex);
@@ -49,6 +52,7 @@ public sealed class RewardedAdsButton : Component, IRewardedVideoListener
     {
         if (InMenu)
             foreach (var page in Pages) page?.SetActive(true);
+        _shown = true;
         Videos.Show(myPlacementId);
     }
 
@@ -61,12 +65,18 @@ public sealed class RewardedAdsButton : Component, IRewardedVideoListener
         LevelManager.isInternetConnected = true;
     }
 
-    public void OnVideoStart(string placementId) => FindController()?.PauseMusic();
+    public void OnVideoStart(string placementId)
+    {
+        if (_shown) FindController()?.PauseMusic();
+    }
 
     public void OnVideoError(string message) { }
 
     public void OnVideoFinish(string placementId, ShowResult result)
     {
+        // Another button's video (in this scene or one before it) is not this button's to reward.
+        if (!_shown) return;
+        _shown = false;
         FindController()?.UnPauseMusic();
         switch (result)
         {

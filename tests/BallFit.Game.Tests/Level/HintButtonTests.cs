@@ -65,4 +65,20 @@ public sealed class HintButtonTests
         Assert.False(c.ButtonTipAds.ActiveSelf);
         Assert.True(c.ButtonTipNoInternet.ActiveSelf);
     }
+
+    [Fact]
+    public void The_menu_offers_its_video_button_once_a_video_is_ready_and_takes_it_away_within_two_checks_offline()
+    {
+        using var game = new LevelFixture(online: true, videos: new RewardedVideoOptions { LoadSeconds = 3f });
+        game.Open(Game.State.SceneNumbers.LevelSelect);
+        var button = game.Controller.ButtonOpenLevels;
+        game.Host.StepSeconds(2.5f);
+        Assert.False(button.ActiveSelf);
+        Assert.True(game.StepUntil(() => button.ActiveSelf, 2.1f));
+
+        game.Host.Reachability = Platform.Device.Reachability.NotReachable;
+        // Each pass decides on the connection the pass before found.
+        Assert.True(game.StepUntil(() => !button.ActiveSelf, 4.1f));
+        Assert.False(LevelManager.isInternetConnected);
+    }
 }

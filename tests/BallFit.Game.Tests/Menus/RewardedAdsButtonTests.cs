@@ -68,6 +68,23 @@ public sealed class RewardedAdsButtonTests
     }
 
     [Fact]
+    public void Only_the_button_that_showed_the_video_pays_for_it()
+    {
+        using var game = new LevelFixture(online: true, videos: Videos());
+        var watch = OpenVideoOffer(game);
+        // A second ad button in the scene hears the same notices.
+        var other = game.Scene.CreateObject("OtherAdButton", game.Scene.Find("Canvas"));
+        other.AddComponent<Button>();
+        other.AddComponent<RewardedAdsButton>();
+        game.Host.Step();
+
+        watch.Click();
+        game.Host.StepSeconds(2.5f);
+        Assert.Null(game.Host.Services.Videos.Overlay);
+        Assert.Equal(-1, TipSwitcher.tipsNo);
+    }
+
+    [Fact]
     public void A_ready_notice_for_another_placement_leaves_the_watch_button_as_the_scene_made_it()
     {
         using var game = new LevelFixture(online: true, videos: Videos(placement: "video"));
