@@ -26,8 +26,6 @@ internal static class LevelUi
         var canvas = Canvas(scene);
         // The buttons sit beside the table, whose width sets the room they have: scale with the width.
         canvas.GetComponent<Canvas>()!.MatchWidthOrHeight = 0f;
-        // The achievement panel lives on the canvas; a completion asks it to refresh.
-        canvas.AddComponent<Achievements>();
 
         var title = Label(scene, "TextLevelNo", canvas, "Level", 40f, Top, new Vector2(0, -6), new Vector2(520, 58));
         title.Bold = true;
@@ -45,6 +43,8 @@ internal static class LevelUi
         Button(scene, "ButtonMenu", panel, TopLeft, new Vector2(24, -24), Small, Sprites.Menu, onClick: () => controller.ShowPanel(menuPanel));
         Button(scene, "ButtonReset", panel, TopLeft, new Vector2(24, -124), Small, Sprites.Reset, onClick: controller.RefreshLevel);
         Button(scene, "ButtonSettings", panel, TopLeft, new Vector2(24, -224), Small, Sprites.Settings, onClick: () => controller.ShowPanel(settings));
+        var daily = RewardPanels.Opener(scene, "ButtonDailyRewards", panel, TopLeft, new Vector2(24, -324), Small, Sprites.Gift);
+        var rewards = RewardPanels.Opener(scene, "ButtonAchievements", panel, TopLeft, new Vector2(24, -424), Small, Sprites.Trophy);
         // RotateRight turns the piece counterclockwise seen from above, so its button carries the
         // counterclockwise arrow and stands on the left; each arrow shows the turn it makes.
         Button(scene, "ButtonRight", panel, BottomRight, new Vector2(-120, 16), Turn, Sprites.RotateLeft, onClick: swipe.ButtonRight);
@@ -71,6 +71,10 @@ internal static class LevelUi
         var (reset, _) = ConfirmPanel(scene, canvas, "ResetPanel",
             "Reset the Level ?\nAll the puzzles will be set on the initial position.", controller.RefreshLevelWithDelay, controller);
         controller.ResetPanel = reset;
+
+        // The reward panels live on the canvas beside the hint count; a completion asks the achievements to redraw.
+        RewardPanels.AddDaily(scene, canvas, canvas, daily.Opener, daily.Badge);
+        RewardPanels.AddAchievements(scene, canvas, canvas, rewards.Opener, rewards.Badge, controller);
 
         return canvas;
     }

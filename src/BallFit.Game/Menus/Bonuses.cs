@@ -1,0 +1,118 @@
+using BallFit.Game.Level;
+using BallFit.Game.Presentation;
+using BallFit.Game.State;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Tasks;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Menus;
+
+/// <summary>
+/// The daily rewards: every calendar day on which this panel starts is recorded, and the five day buttons
+/// show the run of consecutive recorded days that ends today, each day's hints waiting or claimed.
+/// Sits beside the <see cref="TipSwitcher"/> whose counters it updates.
+/// </summary>
+public sealed class Bonuses : Component
+{
+    /// <summary>Days in the shown window whose reward waits; recounted by every redraw.</summary>
+    public static int totalUnclimedDailyBonuses { get => GameRun.Current.TotalUnclaimedDailyBonuses; set => GameRun.Current.TotalUnclaimedDailyBonuses = value; }
+
+    public const int DayCount = 5;
+
+    public SceneObject DRGButton = null!;
+    public SceneObject DRGNoText = null!;
+    public SceneObject Day1Button = null!, Day2Button = null!, Day3Button = null!, Day4Button = null!, Day5Button = null!;
+    public SceneObject Controller = null!;
+
+    private int dayslogged;
+    private SceneObject[] bonusButtons = Array.Empty<SceneObject>();
+
+    // The date each button stood for at the last redraw: a claim marks the day its button showed,
+    // even when midnight has passed since.
+    private readonly DateTime[] _shownDates = new DateTime[DayCount];
+
+    /// <summary>Length of the run of recorded days that ends today, 1 to 5.</summary>
+    public int DaysLogged => dayslogged;
+
+    protected override void OnStart()
+    {
+        Controller = RewardButtons.FindController(this);
+        bonusButtons = new[] { Day1Button, Day2Button, Day3Button, Day4Button, Day5Button };
+        var store = Services.Store;
+        string today = DayKey(Today());
+        if (!store.HasKey(today)) store.SetInt(today, 1);
+        SettingBonusButtons();
+        SummaryDailyBonuses();
+        foreach (var button in bonusButtons)
+        {
+            var day = button.Children[1].GetComponent<Label>()!;
+            day.Text = Translator.Translate("DAY") + " " + day.Text;
+        }
+    }
+
+    /// <summary>Recomputes the run and redraws the five day buttons.</summary>
+    public void SettingBonusButtons()
+    {
+        var store = Services.Store;
+        var today = Today();
+        totalUnclimedDailyBonuses = 0;
+        dayslogged = DayCount;
+        // The nearest day missing before today decides where the run starts.
+        for (int back = DayCount - 1; back >= 1; back--)
+            if (!store.HasKey(DayKey(today.AddDays(-back)))) dayslogged = back;
+
+        for (int i = 0; i < DayCount; i++)
+        {
+            var date = today.AddDays(i - dayslogged + 1);
+            _shownDates[i] = date;
+            // A day still to come is never claimable, whatever a clock set back finds stored for it.
+            bool waiting = store.GetInt(DayKey(date)) == 1;
+            RewardButtons.SetInteractable(bonusButtons[i], waiting && i < dayslogged);
+        }
+        for (int j = 0; j < dayslogged; j++)
+        {
+            if (store.GetInt(DayKey(_shownDates[j])) == 1)
+            {
+                totalUnclimedDailyBonuses++;
+                RewardButtons.ShowWaiting(bonusButtons[j]);
+            }
+            else
+            {
+                RewardButtons.ShowClaimed(bonusButtons[j]);
+            }
+        }
+        for (int k = dayslogged; k < DayCount; k++) RewardButtons.ShowNotReady(bonusButtons[k]);
+    }
+
+    /// <summary>Shows the number of waiting rewards on the opening button's badge, or hides it.</summary>
+    public void SummaryDailyBonuses() => RewardButtons.ShowBadge(DRGButton, DRGNoText, totalUnclimedDailyBonuses);
+
+    /// <summary>Marks the day of the day button <paramref name="go"/> as claimed.</summary>
+    public void SettingPrefs(SceneObject go)
+    {
+        int i = Array.IndexOf(bonusButtons, go);
+        if (i < 0) return;
+        Services.Store.SetInt(DayKey(_shownDates[i]), 0);
+    }
+
+    /// <summary>Grants <paramref name="bonus"/> hints and redraws the panel.</summary>
+    public void ClaimGift(int bonus) =>
+        RewardButtons.Grant(this, Controller.GetComponent<LevelManager>()!, bonus, () =>
+        {
+            SettingBonusButtons();
+            SummaryDailyBonuses();
+        });
+
+    /// <summary>Opens the panel and locks the level behind it.</summary>
+    public void ShowBonusPanel(SceneObject gameObject) => Controller.GetComponent<LevelManager>()!.ShowPanel(gameObject);
+
+    /// <summary>Closes the panel (its animation, then hidden after a second) and unlocks the level at once.</summary>
+    public void HideBonusPanel(SceneObject gameObject) => Controller.GetComponent<LevelManager>()!.HidePanel(gameObject);
+
+    /// <summary>Flashes a hint counter three times.</summary>
+    public IEnumerator<Wait> AddingTipsAnimation(Label text) => RewardButtons.Flash(text);
+
+    private DateTime Today() => Services.Device.Now().Date;
+
+    private string DayKey(DateTime date) => PrefKeys.Day(Services.Device.ShortDate(date));
+}
