@@ -60,10 +60,19 @@ public static class MenuScenes
         SceneObject quit = null!;
         Button(scene, "ButtonQuit", controller.Panel, Middle, new Vector2(0, -200), size, Sprites.Close, "QUIT",
             () => controller.ShowPanel(quit));
+        var daily = RewardPanels.Opener(scene, "ButtonDailyRewards", controller.Panel, Middle, new Vector2(-170, -320), new Vector2(320, 84),
+            Sprites.Gift, "Daily Rewards");
+        var rewards = RewardPanels.Opener(scene, "ButtonAchievements", controller.Panel, Middle, new Vector2(170, -320), new Vector2(320, 84),
+            Sprites.Trophy, "Achievements");
+        // The reward panels sit beside the hint count, whose label they update.
+        var dailyPanel = RewardPanels.AddDaily(scene, canvas, badge, daily.Opener, daily.Badge).Panel;
+        var rewardsPanel = RewardPanels.AddAchievements(scene, canvas, badge, rewards.Opener, rewards.Badge, controller).Panel;
         quit = ConfirmPanel(scene, canvas, "QuitPanel", "Quit the game ?", controller.ExitApplication, () => controller.HidePanel(quit)).Panel;
 
         canvas.GetComponent<KeyboardFocus>()!.First = play;
         var back = canvas.AddComponent<BackKey>();
+        back.AddPanel(dailyPanel, LevelManager.PanelOpen, () => controller.HidePanel(dailyPanel));
+        back.AddPanel(rewardsPanel, LevelManager.PanelOpen, () => controller.HidePanel(rewardsPanel));
         back.AddPanel(quit, LevelManager.PanelOpen, () => controller.HidePanel(quit));
         back.Back = () => controller.ShowPanel(quit);
     }

@@ -26,7 +26,7 @@ public static class RewardPanels
     private static readonly Color BadgeFace = Color.FromHex("#e8553f");
     private static readonly Color RewardFace = Color.FromHex("#2d3950");
     private static readonly Vector2 DayButton = new(180, 250);
-    private static readonly Vector2 RewardButton = new(250, 260);
+    private static readonly Vector2 RewardButton = new(250, 280);
 
     /// <summary>
     /// The button that opens a reward panel, with its badge in the upper right corner. The button beats
@@ -46,7 +46,7 @@ public static class RewardPanels
     }
 
     /// <summary>The daily rewards panel, opened by <paramref name="opener"/>; the component goes on <paramref name="holder"/>.</summary>
-    public static Bonuses AddDaily(Scene scene, SceneObject canvas, SceneObject holder, Button opener, SceneObject badge)
+    public static (Bonuses Bonuses, SceneObject Panel) AddDaily(Scene scene, SceneObject canvas, SceneObject holder, Button opener, SceneObject badge)
     {
         var bonuses = holder.AddComponent<Bonuses>();
         bonuses.DRGButton = opener.SceneObject;
@@ -77,17 +77,17 @@ public static class RewardPanels
             new Vector2(900, 60)).SceneObject.AddComponent<Translate>();
         CloseButton(scene, box, "DailyRewardsClose", () => bonuses.HideBonusPanel(panel));
         opener.OnClick.AddListener(() => bonuses.ShowBonusPanel(panel));
-        return bonuses;
+        return (bonuses, panel);
     }
 
     /// <summary>The achievement rewards panel, opened by <paramref name="opener"/>; the component goes on <paramref name="holder"/>.</summary>
-    public static Achievements AddAchievements(Scene scene, SceneObject canvas, SceneObject holder, Button opener, SceneObject badge,
+    public static (Achievements Achievements, SceneObject Panel) AddAchievements(Scene scene, SceneObject canvas, SceneObject holder, Button opener, SceneObject badge,
         LevelManager controller)
     {
         var achievements = holder.AddComponent<Achievements>();
         achievements.RewardsButton = opener.SceneObject;
         achievements.RewardsNoText = badge;
-        var (panel, box) = Panel(scene, "AchievementsPanel", canvas, new Vector2(900, 500));
+        var (panel, box) = Panel(scene, "AchievementsPanel", canvas, new Vector2(900, 520));
         Title(scene, "TextAchievements", box, "Achievements");
         achievements.TextLC = Label(scene, "TextLC", box, "Levels completed", 30f, Top, new Vector2(0, -92), new Vector2(700, 44)).SceneObject;
         float step = RewardButton.X + 24f;
@@ -103,7 +103,7 @@ public static class RewardPanels
             trophy.AddComponent(new Image(Sprites.Trophy, Accent) { RaycastTarget = false });
             Label(scene, "LevelsText", button.SceneObject, levels.ToString(System.Globalization.CultureInfo.InvariantCulture), 44f,
                 Top, new Vector2(36, -16), new Vector2(90, 60)).Bold = true;
-            Amount(scene, button.SceneObject, AchievementHints[i], 0.25f);
+            Amount(scene, button.SceneObject, AchievementHints[i], 0.26f);
             button.OnClick.AddListener(() =>
             {
                 achievements.SettingPrefsAch(Achievements.Rewards[reward].ClaimKey);
@@ -113,7 +113,7 @@ public static class RewardPanels
         (achievements.Button10, achievements.Button32, achievements.Button50) = (buttons[0], buttons[1], buttons[2]);
         CloseButton(scene, box, "AchievementsClose", () => controller.HidePanel(panel));
         opener.OnClick.AddListener(() => controller.ShowPanel(panel));
-        return achievements;
+        return (achievements, panel);
     }
 
     private static void Title(Scene scene, string name, SceneObject box, string text)

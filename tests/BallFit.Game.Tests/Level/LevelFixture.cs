@@ -23,7 +23,7 @@ internal sealed class LevelFixture : IDisposable
     public static readonly AppSettings Settings = new("1234567", true, "org.example.ballfit");
 
     public LevelFixture(string? dataDirectory = null, bool online = false, RewardedVideoOptions? videos = null,
-        string language = SystemLanguage.English, int width = 1280, int height = 800)
+        string language = SystemLanguage.English, int width = 1280, int height = 800, Func<DateTime>? now = null)
     {
         Host = new HeadlessHost(GameScenes.Create(Levels), new HeadlessOptions
         {
@@ -32,6 +32,7 @@ internal sealed class LevelFixture : IDisposable
             Settings = Settings,
             Videos = videos,
             Language = language,
+            Now = now,
             ScreenWidth = width,
             ScreenHeight = height,
             LogWriter = Log,
