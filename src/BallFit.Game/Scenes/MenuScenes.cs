@@ -60,10 +60,9 @@ public static class MenuScenes
         SceneObject quit = null!;
         Button(scene, "ButtonQuit", controller.Panel, Middle, new Vector2(0, -200), size, Sprites.Close, "QUIT",
             () => controller.ShowPanel(quit));
-        var daily = RewardPanels.Opener(scene, "ButtonDailyRewards", controller.Panel, Middle, new Vector2(-170, -320), new Vector2(320, 84),
-            Sprites.Gift, "Daily Rewards");
-        var rewards = RewardPanels.Opener(scene, "ButtonAchievements", controller.Panel, Middle, new Vector2(170, -320), new Vector2(320, 84),
-            Sprites.Trophy, "Achievements");
+        // The rewards in the corner across from the hint count, clear of the title.
+        var daily = RewardPanels.Opener(scene, "ButtonDailyRewards", controller.Panel, TopLeft, new Vector2(24, -24), CornerButton, Sprites.Gift);
+        var rewards = RewardPanels.Opener(scene, "ButtonAchievements", controller.Panel, TopLeft, new Vector2(132, -24), CornerButton, Sprites.Trophy);
         // The reward panels sit beside the hint count, whose label they update.
         var dailyPanel = RewardPanels.AddDaily(scene, canvas, badge, daily.Opener, daily.Badge).Panel;
         var rewardsPanel = RewardPanels.AddAchievements(scene, canvas, badge, rewards.Opener, rewards.Badge, controller).Panel;

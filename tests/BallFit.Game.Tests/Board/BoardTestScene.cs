@@ -18,7 +18,7 @@ namespace BallFit.Game.Tests.Board;
 /// <summary>
 /// A small level scene for the board components: the physical board with holes, counting triggers
 /// and walls, a camera looking down, the controller with its sound sources, flip button, blocker and
-/// complete panel, the achievement canvas, the input component, and the pieces a test adds.
+/// complete panel, the canvas, the input component, and the pieces a test adds.
 /// </summary>
 internal sealed class BoardTestScene : IDisposable
 {
@@ -88,7 +88,6 @@ internal sealed class BoardTestScene : IDisposable
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
         Canvas = canvas;
-        canvas.AddComponent<Achievements>();
         CompletePanel = scene.CreateObject("LevelCompletePanel", canvas);
         scene.CreateObject("Text", CompletePanel).AddComponent<Label>();
         CompletePanel.SetActive(false);

@@ -45,8 +45,15 @@ public sealed class MenuKeyboardTests : IDisposable
         Press(Key.Tab);
         Assert.Equal("ButtonQuit", FocusedName);
         Press(Key.Tab);
+        Assert.Equal("ButtonDailyRewards", FocusedName);
+        Press(Key.Tab);
+        Assert.Equal("ButtonAchievements", FocusedName);
+        Press(Key.Tab);
         Assert.Equal("ButtonPlay", FocusedName);
+        // Above Play lie the reward buttons in the corner.
         Press(Key.Up);
+        Assert.Equal("ButtonAchievements", FocusedName);
+        Press(Key.Down);
         Assert.Equal("ButtonPlay", FocusedName);
         Press(Key.Down);
         Press(Key.Return);
