@@ -26,6 +26,8 @@ public class CommandLineTests
     [InlineData(2, "--data-dir needs a folder, not the option '--headless'", "--data-dir", "--headless")]
     [InlineData(2, "--levels needs a level file", "--levels", "")]
     [InlineData(2, "--offline and --online", "--offline", "--online")]
+    [InlineData(2, "'nowhere'", "--menu", "nowhere")]
+    [InlineData(2, "--menu and --level cannot be given together", "--menu", "levels", "--level", "3")]
     [InlineData(2, "N must be a whole number from 1 to 120, not 'abc'", "levels", "show", "abc")]
     [InlineData(2, "not '121'", "levels", "show", "121")]
     [InlineData(2, "--file needs a level file, not the option '--json'", "levels", "verify", "--file", "--json")]
@@ -70,5 +72,16 @@ public class CommandLineTests
         Assert.True(code == 0, err);
         Assert.Contains("Ran 5 frames", output);
         Assert.Contains("scene 10", output);
+    }
+
+    [Theory]
+    [InlineData("main", 1)]
+    [InlineData("levels", 2)]
+    [InlineData("settings", 3)]
+    public void A_menu_can_be_opened_in_place_of_the_start_page(string menu, int scene)
+    {
+        var (code, output, err) = CliRun.Run("--headless", "--frames", "3", "--menu", menu);
+        Assert.True(code == 0, err);
+        Assert.Contains($"scene {scene}.", output);
     }
 }
