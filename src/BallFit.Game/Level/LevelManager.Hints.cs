@@ -97,6 +97,8 @@ public sealed partial class LevelManager
         yield return Wait.ForSeconds(time);
         TipSwitcher.tipsNo = 5;
         Services.Store.SetInt(PrefKeys.TipsNo, 5);
+        // The labels would otherwise go on showing the count from before the rating.
+        ShowTipCount();
     }
 
     /// <summary>The level scenes' periodic refresh of the hint button.</summary>

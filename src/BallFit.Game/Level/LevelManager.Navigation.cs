@@ -40,9 +40,12 @@ public sealed partial class LevelManager
         yield return Wait.ForSeconds(time);
         if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.startLevel);
         DragObject.isActive = null;
+        // Every piece goes home: hint moves under way would pull against the glide for ever.
+        StopTipMoves();
+        _resetMoves.Clear();
         foreach (var piece in allPuzzles)
         {
-            StartTask(ReturnToStartPos(piece));
+            _resetMoves.Add(StartTask(ReturnToStartPos(piece)));
             MAudioSource.Play();
         }
         foreach (var piece in allPuzzles) piece.GetComponent<DragObject>()!.isDraggable = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Menus;
@@ -7,7 +6,6 @@ using BallFit.Platform.Device;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
-using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Level;
 
@@ -18,6 +16,12 @@ public sealed partial class LevelManager
     public const float TipCarryHeight = BoardDimensions.LiftHeight;
     private const float TipGlide = 0.15f;
     private const float TipTurn = 0.1f;
+
+    /// <summary>The hints' moves under way; a reset calls them off, as it takes every piece home.</summary>
+    private readonly List<FrameTask> _tipMoves = new();
+
+    /// <summary>The reset's glides home; a hint waits for them to end before it reads the board.</summary>
+    private readonly List<FrameTask> _resetMoves = new();
 
     /// <summary>A hint paid from the counter (the hint button, or the explanation panel's OK).</summary>
     public void OnTipWithDelay(float time)
@@ -42,19 +46,29 @@ public sealed partial class LevelManager
     public void MinusTip()
     {
         TipSwitcher.tipsNo--;
-        string text = TipSwitcher.tipsNo.ToString(CultureInfo.InvariantCulture);
-        if (ButtonTip?.FindChild("TipsNoText")?.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = text;
+        ShowTipCount();
         Services.Store.SetInt(PrefKeys.TipsNo, TipSwitcher.tipsNo);
+    }
+
+    /// <summary>
+    /// Writes the counter on the hint buttons' labels ("TipsNoText" on the direct hint button and its twin on
+    /// the explanation's button), which the scene's hint count keeps.
+    /// </summary>
+    internal void ShowTipCount()
+    {
+        foreach (var counter in Scene.FindAll<TipSwitcher>()) counter.ShowTips();
     }
 
     public IEnumerator<Wait> DelayTimeTip(float time)
     {
         yield return Wait.ForSeconds(time);
-        foreach (var piece in usedPuzzles.ToArray()) StartTask(ReturnToRightPos(piece));
+        while (_resetMoves.Exists(t => t.IsRunning)) yield return Wait.NextFrame;
+        _tipMoves.RemoveAll(t => !t.IsRunning);
+        foreach (var piece in usedPuzzles.ToArray()) StartTipMove(ReturnToRightPos(piece));
         if (freePuzzles.Count > 0)
         {
             var piece = freePuzzles[DeviceServices.NewRandom().Next(freePuzzles.Count)];
-            StartTask(ReturnToRightPosAfterTime(1f, piece));
+            StartTipMove(ReturnToRightPosAfterTime(1f, piece));
             if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.idea);
         }
     }
@@ -96,7 +110,7 @@ public sealed partial class LevelManager
         }
         yield return Wait.ForSeconds(0.1f);
 
-        var turn = StartTask(RotateToRightRotation(piece));
+        var turn = StartTipMove(RotateToRightRotation(piece));
         yield return Wait.ForSeconds(1f);
         // The turn has had its second: whatever it reached, the piece takes its rotation now, and the
         // turn stops, so that no rounding in the angles keeps it turning the piece after it has landed.
@@ -125,6 +139,19 @@ public sealed partial class LevelManager
             yield return Wait.NextFrame;
         }
         yield return Wait.NextFrame;
+    }
+
+    private FrameTask StartTipMove(IEnumerator<Wait> move)
+    {
+        var task = StartTask(move);
+        _tipMoves.Add(task);
+        return task;
+    }
+
+    private void StopTipMoves()
+    {
+        foreach (var move in _tipMoves) move.Stop();
+        _tipMoves.Clear();
     }
 
     /// <summary>The held piece is no longer held: no drag, no flip button, the other pieces free again.</summary>

@@ -149,4 +149,35 @@ public sealed class HintTests : IDisposable
         Assert.All(new[] { c.ButtonTip, c.ButtonTipPanel, c.ButtonTipAds, c.ButtonTipStore, c.ButtonTipNoInternet },
             b => Assert.False(b.ActiveSelf));
     }
+
+    private static bool AtStart(SceneObject piece) => Geometry.Equal(piece.Transform.Position, piece.GetComponent<DragObject>()!.startpos);
+
+    [Fact]
+    public void A_reset_calls_off_the_hint_moves_and_a_hint_asked_for_during_a_reset_places_its_piece_on_the_board_it_left()
+    {
+        OnceWatched.onceWatchedRefreshPanel = true;
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        c.OnTipWithDelay(0.3f);
+        _game.Host.StepSeconds(2f);
+        Assert.Single(c.allPuzzles, p => p.Transform.Position.Y > 5f);
+        c.RefreshLevel();
+        Assert.True(_game.StepUntil(() => c.allPuzzles.All(AtStart), 4f));
+        // Nothing pulls them away again.
+        _game.Host.StepSeconds(3f);
+        Assert.All(c.allPuzzles, p => Assert.True(AtStart(p), $"{p.Name} at {p.Transform.Position}"));
+
+        // The bot puts a piece in; the reset glides it back, and a hint asked for meanwhile waits.
+        var free = c.freePuzzles.ToList();
+        Assert.True(_game.Play(pieces: 1).LimitReached);
+        var placed = Assert.Single(free, p => !AtStart(p));
+        c.RefreshLevel();
+        _game.Host.StepSeconds(0.6f);
+        Assert.False(AtStart(placed));
+        c.OnTipWithDelay(0.05f);
+        Assert.True(_game.StepUntil(() => free.Count(AtSolution) == 1, 8f));
+        var flown = free.Single(AtSolution);
+        Assert.All(c.allPuzzles.Where(p => p != flown), p => Assert.True(AtStart(p), $"{p.Name} at {p.Transform.Position}"));
+    }
 }

@@ -45,6 +45,7 @@ public sealed class StoreRatingTests
         Assert.Equal(paid, game.Host.Store.HasKey(PrefKeys.TipsNo));
         if (!paid) return;
         Assert.Equal(5, game.Host.Store.GetInt(PrefKeys.TipsNo));
+        Assert.Equal(["5", "5"], new[] { "TipsNoText", "TipsNoText1" }.Select(n => game.Any(n).GetComponent<Label>()!.Text));
         // The next refresh offers the hints.
         game.Host.StepSeconds(2f);
         Assert.True(game.Controller.ButtonTip.ActiveSelf);
