@@ -6,7 +6,6 @@
 # restarted game does not open the pieces where they were kept. Needs Xvfb, xdotool and python3.
 #   bash bench/soak/quit-layouts.sh [ROUNDS] [LEVEL]
 set -uo pipefail
-set -m  # background games get SIGINT as a terminal would give it
 cd "$(dirname "$0")/../.."
 rounds="${1:-10}"
 level="${2:-38}"
@@ -71,16 +70,20 @@ x.XCloseDisplay.argtypes = [ctypes.c_void_p]; x.XCloseDisplay(d)
 PY
 }
 
+# A background command of a script starts with SIGINT ignored, and an ignored signal stays ignored:
+# the game is given SIGINT's default back, as a terminal's foreground program has it.
+play() { exec env --default-signal=INT dotnet "$dll" "$@"; }
+
 endings=0 lost=0
 for r in $(seq "$rounds"); do
   for ending in window-close window-SIGTERM window-SIGINT headless-SIGTERM headless-SIGINT; do
     data="$out/data.$r.$ending"
     if [[ $ending == window-* ]]; then
-      dotnet "$dll" --level "$level" --autoplay --data-dir "$data" >"$out/run.log" 2>&1 & pid=$!
+      play --level "$level" --autoplay --data-dir "$data" >"$out/run.log" 2>&1 & pid=$!
       window=$(timeout 60 xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -1)
       sleep "$(python3 -c "import random; print(round(random.uniform(1.5, 5), 2))")"
     else
-      dotnet "$dll" --headless --level "$level" --data-dir "$data" >"$out/run.log" 2>&1 & pid=$!
+      play --headless --level "$level" --data-dir "$data" >"$out/run.log" 2>&1 & pid=$!
       sleep 2.5
     fi
     case $ending in
