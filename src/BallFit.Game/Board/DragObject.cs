@@ -256,6 +256,7 @@ public sealed class DragObject : Component
             yield break;
         }
         Lifts++;
+        _manager.History?.BeginMove();
         _droppedOnConflict = false;
         Score.levelcomplete[Services.Scenes.ActiveBuildIndex] = false;
         foreach (var piece in _manager.allPuzzles)

@@ -42,6 +42,9 @@ public sealed class Score : Component
 
     private LevelManager _manager = null!;
     private int _bi;
+    // Balls inside this trigger: a ball gliding through a filled hole (a reset, an undo) enters and
+    // leaves while the hole's own ball stays.
+    private int _inside;
 
     protected override void OnStart()
     {
@@ -76,6 +79,7 @@ public sealed class Score : Component
         if (!IsBall(other)) return;
         var ball = other.SceneObject;
         score[_bi]++;
+        _inside++;
         if (SceneObject.GetComponentInParent<MeshRenderer>() is { } holeRenderer) holeRenderer.Material = EmptyHole;
         if (SceneObject.GetComponentInParent<HoleChecker>() is { } hole)
         {
@@ -103,9 +107,10 @@ public sealed class Score : Component
     {
         if (!IsBall(other)) return;
         score[_bi]--;
+        _inside--;
         if (SceneObject.GetComponentInParent<HoleChecker>() is { } hole)
         {
-            hole.isEmptyHole = true;
+            hole.isEmptyHole = _inside == 0;
             hole.isConflict = false;
             if (hole.SeatedBall == other.SceneObject) hole.SeatedBall = null;
         }

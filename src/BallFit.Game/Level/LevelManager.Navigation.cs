@@ -43,9 +43,10 @@ public sealed partial class LevelManager
         // Every piece goes home: hint moves under way would pull against the glide for ever.
         StopTipMoves();
         _resetMoves.Clear();
+        History?.BeginMove();
         foreach (var piece in allPuzzles)
         {
-            _resetMoves.Add(StartTask(ReturnToStartPos(piece)));
+            _resetMoves.Add(Carry(StartTask(ReturnToStartPos(piece))));
             MAudioSource.Play();
         }
         foreach (var piece in allPuzzles) piece.GetComponent<DragObject>()!.isDraggable = true;
@@ -59,21 +60,31 @@ public sealed partial class LevelManager
     public IEnumerator<Wait> ReturnToStartPos(SceneObject piece)
     {
         var drag = piece.GetComponent<DragObject>()!;
+        return GlideTo(piece, drag.startpos, drag.startrotation);
+    }
+
+    /// <summary>
+    /// The reset's move, also used by undo: the piece rests, takes its rotation at once and glides to
+    /// the position a fifth of the way each frame. A piece the player lifts meanwhile is theirs.
+    /// </summary>
+    internal IEnumerator<Wait> GlideTo(SceneObject piece, System.Numerics.Vector3 position, System.Numerics.Vector3 angles)
+    {
+        var drag = piece.GetComponent<DragObject>()!;
         foreach (var ball in piece.Children)
             if (ball.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = drag.InactiveMaterial;
         piece.GetComponent<RigidBody>()!.IsKinematic = true;
         drag.isPicked = false;
-        piece.Transform.EulerAngles = drag.startrotation;
+        piece.Transform.EulerAngles = angles;
         drag.prevrotation = piece.Transform.EulerAngles;
-        while (true)
+        while (DragObject.isActive != piece)
         {
-            var position = piece.Transform.Position;
-            if (Geometry.Equal(position, drag.startpos))
+            var at = piece.Transform.Position;
+            if (Geometry.Equal(at, position))
             {
                 yield return Wait.NextFrame;
                 yield break;
             }
-            piece.Transform.Position = System.Numerics.Vector3.Lerp(position, drag.startpos, 0.2f);
+            piece.Transform.Position = System.Numerics.Vector3.Lerp(at, position, 0.2f);
             yield return Wait.NextFrame;
         }
     }

@@ -64,6 +64,7 @@ public sealed partial class LevelManager
         yield return Wait.ForSeconds(time);
         while (_resetMoves.Exists(t => t.IsRunning)) yield return Wait.NextFrame;
         _tipMoves.RemoveAll(t => !t.IsRunning);
+        History?.BeginMove();
         foreach (var piece in usedPuzzles.ToArray()) StartTipMove(ReturnToRightPos(piece));
         if (freePuzzles.Count > 0)
         {
@@ -143,7 +144,7 @@ public sealed partial class LevelManager
 
     private FrameTask StartTipMove(IEnumerator<Wait> move)
     {
-        var task = StartTask(move);
+        var task = Carry(StartTask(move));
         _tipMoves.Add(task);
         return task;
     }

@@ -85,7 +85,14 @@ public sealed partial class LevelManager : Component
         freePuzzles ??= new List<SceneObject>();
         usedPuzzles ??= new List<SceneObject>();
         buttons = Panel != null ? Panel.GetComponentsInChildren<Button>().ToArray() : Array.Empty<Button>();
+        History = SceneObject.GetComponent<MoveHistory>();
     }
+
+    /// <summary>The level's undo and redo, where the scene has them.</summary>
+    public MoveHistory? History { get; private set; }
+
+    /// <summary>A routine that moves pieces as part of a move, kept open in the history while it runs.</summary>
+    private FrameTask Carry(FrameTask task) => History?.Carry(task) ?? task;
 
     protected override void OnStart()
     {

@@ -32,11 +32,11 @@ public sealed class SaveLoad : Component
     {
         var position = Transform.Position;
         var angles = Transform.EulerAngles;
-        bool still = Near(position, _lastPosition, StillDistance) && NearAngles(angles, _lastAngles, StillAngle);
+        bool still = Geometry.Near(position, _lastPosition, StillDistance) && Geometry.NearAngles(angles, _lastAngles, StillAngle);
         _lastPosition = position;
         _lastAngles = angles;
         if (!still || DragObject.isActive == SceneObject) return;
-        if (Near(position, _savedPosition, MovedDistance) && NearAngles(angles, _savedAngles, MovedAngle)) return;
+        if (Geometry.Near(position, _savedPosition, MovedDistance) && Geometry.NearAngles(angles, _savedAngles, MovedAngle)) return;
         savePosition();
     }
 
@@ -94,18 +94,6 @@ public sealed class SaveLoad : Component
         Transform.Position = position;
         Transform.EulerAngles = angles;
         return true;
-    }
-
-    private static bool Near(Vector3 a, Vector3 b, float distance) => Vector3.DistanceSquared(a, b) <= distance * distance;
-
-    private static bool NearAngles(Vector3 a, Vector3 b, float degrees) =>
-        AngleGap(a.X, b.X) <= degrees && AngleGap(a.Y, b.Y) <= degrees && AngleGap(a.Z, b.Z) <= degrees;
-
-    // 359.9 and 0.1 are 0.2 degrees apart.
-    private static float AngleGap(float a, float b)
-    {
-        float d = MathF.Abs(a - b) % 360f;
-        return MathF.Min(d, 360f - d);
     }
 
     private string Key(string suffix) => PrefKeys.Piece(Services.Scenes.ActiveBuildIndex, SceneObject.Name, suffix);

@@ -30,6 +30,14 @@ internal static class Icons
         Arrow(pen, c, s * 0.3f, w, -60f, 220f, headAtEnd: true);
     }
 
+    /// <summary>A hooked arrow back to the left: take the last move back.</summary>
+    public static void Undo(IIconPen pen, Vector2 c, float s)
+    {
+        float w = Stroke(s);
+        Arrow(pen, At(c, s, 0.04f, 0.08f), s * 0.26f, w, 170f, 360f, headAtEnd: false);
+        pen.Line(At(c, s, 0.3f, 0.07f), At(c, s, 0.3f, 0.3f), w);
+    }
+
     public static void RotateLeft(IIconPen pen, Vector2 c, float s)
     {
         float w = Stroke(s);

@@ -13,6 +13,7 @@ public static class Sprites
     public static Sprite Circle { get; } = new("Circle", SpriteShape.Circle);
     public static Sprite Hint { get; } = new("Hint", Icons.Hint);
     public static Sprite Reset { get; } = new("Reset", Icons.Reset);
+    public static Sprite Undo { get; } = new("Undo", Icons.Undo);
     public static Sprite Menu { get; } = new("Menu", Icons.Menu);
     public static Sprite Flip { get; } = new("Flip", Icons.Flip);
     public static Sprite RotateLeft { get; } = new("RotateLeft", Icons.RotateLeft);

@@ -38,6 +38,7 @@ public static class LevelScene
         var controller = controllerObject.AddComponent<LevelManager>();
         // The one-time notices come back from the store in every level, where the reset and hint panels are.
         controllerObject.AddComponent<OnceWatched>();
+        controllerObject.AddComponent<MoveHistory>();
         controller.UiColor = UiFactory.Text;
 
         var audio = AudioObjects.Build(scene, controller);

@@ -42,6 +42,8 @@ internal static class LevelUi
         SceneObject menuPanel = null!, settings = null!;
         Button(scene, "ButtonMenu", panel, TopLeft, new Vector2(24, -24), Small, Sprites.Menu, onClick: () => controller.ShowPanel(menuPanel));
         Button(scene, "ButtonReset", panel, TopLeft, new Vector2(24, -124), Small, Sprites.Reset, onClick: controller.RefreshLevel);
+        if (controller.SceneObject.GetComponent<MoveHistory>() is { } history)
+            Button(scene, "ButtonUndo", panel, TopLeft, new Vector2(124, -124), Small, Sprites.Undo, onClick: history.Undo);
         Button(scene, "ButtonSettings", panel, TopLeft, new Vector2(24, -224), Small, Sprites.Settings, onClick: () => controller.ShowPanel(settings));
         var daily = RewardPanels.Opener(scene, "ButtonDailyRewards", panel, TopLeft, new Vector2(24, -324), Small, Sprites.Gift);
         var rewards = RewardPanels.Opener(scene, "ButtonAchievements", panel, TopLeft, new Vector2(24, -424), Small, Sprites.Trophy);

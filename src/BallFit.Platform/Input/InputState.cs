@@ -13,6 +13,10 @@ public sealed class InputState
     public bool SecondaryDown { get; set; }
     public float Wheel { get; set; }
     public HashSet<Key> KeysPressed { get; } = new();
+    /// <summary>A Control key is down while this frame's keys are read.</summary>
+    public bool ControlHeld { get; set; }
+    /// <summary>A Shift key is down while this frame's keys are read.</summary>
+    public bool ShiftHeld { get; set; }
     public List<Touch> Touches { get; } = new();
 
     public bool WasPressed(Key key) => KeysPressed.Contains(key);
@@ -25,6 +29,8 @@ public sealed class InputState
         SecondaryDown = false;
         Wheel = 0;
         KeysPressed.Clear();
+        ControlHeld = false;
+        ShiftHeld = false;
         Touches.Clear();
     }
 }

@@ -3,4 +3,7 @@ namespace BallFit.Platform.Input;
 public enum Key
 {
     Left, Right, Up, Down, Return, Escape, Space, F11, Tab,
+    Z, Y, W, A, S, D,
+    /// <summary>The numeric keypad's arrows.</summary>
+    Keypad2, Keypad4, Keypad6, Keypad8,
 }

@@ -18,6 +18,9 @@ public sealed class RaylibInput : IInputSource
         [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
         [KeyboardKey.Enter] = Key.Return, [KeyboardKey.KpEnter] = Key.Return, [KeyboardKey.Escape] = Key.Escape,
         [KeyboardKey.Space] = Key.Space, [KeyboardKey.F11] = Key.F11, [KeyboardKey.Tab] = Key.Tab,
+        [KeyboardKey.Z] = Key.Z, [KeyboardKey.Y] = Key.Y, [KeyboardKey.W] = Key.W, [KeyboardKey.A] = Key.A,
+        [KeyboardKey.S] = Key.S, [KeyboardKey.D] = Key.D,
+        [KeyboardKey.Kp2] = Key.Keypad2, [KeyboardKey.Kp4] = Key.Keypad4, [KeyboardKey.Kp6] = Key.Keypad6, [KeyboardKey.Kp8] = Key.Keypad8,
     };
 
     private readonly Rendering.Screen? _screen;
@@ -56,6 +59,8 @@ public sealed class RaylibInput : IInputSource
             state.SecondaryDown = Rl.IsMouseButtonPressed(MouseButton.Right);
         }
         state.Wheel = Rl.GetMouseWheelMove();
+        state.ControlHeld = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
+        state.ShiftHeld = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
         // The queue of presses, not the key states: a key pressed and released between two frames
         // (a quick tap on a slow frame) is still a press.
         for (var key = (KeyboardKey)Rl.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Rl.GetKeyPressed())

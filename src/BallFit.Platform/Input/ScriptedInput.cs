@@ -12,7 +12,7 @@ namespace BallFit.Platform.Input;
 public sealed class ScriptedInput : IInputSource
 {
     private bool _held;
-    private bool _pressPending, _releasePending, _secondaryPending;
+    private bool _pressPending, _releasePending, _secondaryPending, _control, _shift;
     private float _wheel;
     private readonly List<Key> _keys = new();
     private readonly List<Touch> _touches = new();
@@ -40,7 +40,13 @@ public sealed class ScriptedInput : IInputSource
 
     public void Scroll(float wheel) => _wheel += wheel;
 
-    public void PressKey(Key key) => _keys.Add(key);
+    /// <summary>A key press in the next sample, with Control or Shift held down for that sample.</summary>
+    public void PressKey(Key key, bool control = false, bool shift = false)
+    {
+        _keys.Add(key);
+        _control |= control;
+        _shift |= shift;
+    }
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
@@ -124,6 +130,9 @@ public sealed class ScriptedInput : IInputSource
         state.SecondaryDown = _secondaryPending;
         state.Wheel = _wheel;
         foreach (var k in _keys) state.KeysPressed.Add(k);
+        state.ControlHeld = _control;
+        state.ShiftHeld = _shift;
+        _control = _shift = false;
         state.Touches.AddRange(_touches);
         _pressPending = _releasePending = _secondaryPending = false;
         _wheel = 0;

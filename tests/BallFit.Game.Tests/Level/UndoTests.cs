@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using BallFit.Game.Board;
+using BallFit.Game.Level;
+using BallFit.Game.Menus;
+using BallFit.Game.State;
+using BallFit.Platform.Input;
+using BallFit.Platform.Scenes;
+
+namespace BallFit.Game.Tests.Level;
+
+public sealed class UndoTests : IDisposable
+{
+    // Level 60 opens with every piece on the table.
+    private const int BuildIndex = 63;
+    private readonly LevelFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    /// <summary>What a player and the store see of the board: each piece's cells, the count, the filled holes.</summary>
+    private sealed record Board(string Cells, int Count, string Filled);
+
+    private Board Look()
+    {
+        var c = _game.Controller;
+        string cells = string.Join(" ", c.allPuzzles.Select(p => p.Name + ":" + string.Join(",",
+            p.Children.Where(b => b.Tag == BoardDimensions.BallTag).Select(b => CellOf(b.Transform.Position)).Order(StringComparer.Ordinal))));
+        string filled = string.Concat(_game.Scene.Roots.SelectMany(Holes).OrderBy(h => h.SceneObject.Name, StringComparer.Ordinal)
+            .Select(h => h.isEmptyHole ? '.' : '#'));
+        return new Board(cells, Score.score[BuildIndex], filled);
+    }
+
+    private static IEnumerable<HoleChecker> Holes(SceneObject o) => o.GetComponentsInChildren<HoleChecker>();
+
+    /// <summary>A board cell, or where on the table a ball lies, to a unit (a cell is four).</summary>
+    private static string CellOf(Vector3 p)
+    {
+        var cell = BoardDimensions.NearestCell(p);
+        return BoardDimensions.IsOnBoard(cell) && p.Y < 2f
+            ? $"{cell.X}{cell.Z}"
+            : string.Create(CultureInfo.InvariantCulture, $"t{MathF.Round(p.X) + 0f}/{MathF.Round(p.Z) + 0f}");
+    }
+
+    /// <summary>Every piece is saved where it lies now; one never saved still lies where the level put it.</summary>
+    private void AssertStoredLayout()
+    {
+        var store = _game.Host.Store;
+        foreach (var piece in _game.Controller.allPuzzles)
+        {
+            var stored = !store.HasKey(PrefKeys.Piece(BuildIndex, piece.Name, PrefKeys.X)) ? piece.GetComponent<DragObject>()!.startpos : new Vector3(
+                store.GetFloat(PrefKeys.Piece(BuildIndex, piece.Name, PrefKeys.X)),
+                store.GetFloat(PrefKeys.Piece(BuildIndex, piece.Name, PrefKeys.Y)),
+                store.GetFloat(PrefKeys.Piece(BuildIndex, piece.Name, PrefKeys.Z)));
+            Assert.True(Vector3.Distance(stored, piece.Transform.Position) < 0.05f,
+                $"{piece.Name} lies at {piece.Transform.Position} but is stored at {stored}");
+        }
+    }
+
+    private void Do(string step)
+    {
+        switch (step)
+        {
+            case "drop":
+                Assert.True(_game.Play(pieces: 1).LimitReached);
+                break;
+            case "hint":
+                _game.Controller.OnTipWithDelay(0.3f);
+                break;
+            case "reset":
+                _game.Controller.RefreshLevel();
+                break;
+            case "undo":
+                _game.Host.Input.PressKey(Key.Z, control: true);
+                break;
+            case "redo":
+                _game.Host.Input.PressKey(Key.Y, control: true);
+                break;
+            case "redo-shift":
+                _game.Host.Input.PressKey(Key.Z, control: true, shift: true);
+                break;
+            case "button":
+                _game.Click(_game.Any("ButtonUndo"));
+                break;
+            default: throw new ArgumentException(step);
+        }
+        // Hints fly for a few seconds; glides take about one.
+        _game.Host.StepSeconds(step == "hint" ? 7f : 3f);
+    }
+
+    /// <summary>
+    /// Each step of <paramref name="steps"/> is followed by the board the player sees; <paramref name="expected"/>
+    /// names, for each step, the earlier board it must equal (0 is the board as it opened) or "new" for one
+    /// not seen before.
+    /// </summary>
+    [Theory]
+    [InlineData("drop drop undo redo", "new new 1 2")]
+    [InlineData("drop drop undo undo redo-shift redo", "new new 1 0 1 2")]
+    [InlineData("drop undo drop", "new 0 1")]
+    // A new move after an undo leaves nothing to redo.
+    [InlineData("drop drop undo drop redo", "new new 1 2 2")]
+    [InlineData("drop hint undo redo", "new new 1 2")]
+    [InlineData("drop drop reset undo", "new new 0 2")]
+    [InlineData("drop button button", "new 0 0")]
+    [InlineData("undo redo", "0 0")]
+    public void Undo_and_redo_put_the_pieces_counts_holes_and_stored_layout_back(string steps, string expected)
+    {
+        OnceWatched.onceWatchedRefreshPanel = true;
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(1f);
+        var seen = new List<Board> { Look() };
+        int tipsAfterHint = -1;
+        var want = expected.Split(' ');
+        var names = steps.Split(' ');
+        for (int i = 0; i < names.Length; i++)
+        {
+            Do(names[i]);
+            if (names[i] == "hint") tipsAfterHint = TipSwitcher.tipsNo;
+            var now = Look();
+            if (want[i] == "new") Assert.DoesNotContain(now, seen);
+            else Assert.Equal(seen[int.Parse(want[i], CultureInfo.InvariantCulture)], now);
+            // The count is the balls in holes, whatever brought them there.
+            Assert.Equal(now.Filled.Count(ch => ch == '#'), now.Count);
+            AssertStoredLayout();
+            seen.Add(now);
+        }
+        // Undo never gives a spent hint back.
+        if (tipsAfterHint >= 0) Assert.Equal(tipsAfterHint, TipSwitcher.tipsNo);
+    }
+}
