@@ -81,15 +81,21 @@ public sealed class HintTests : IDisposable
         Assert.True(Vector3.Distance(Tip(flown).rightpos, saved) < 0.05f, $"saved at {saved}, placed at {Tip(flown).rightpos}");
     }
 
-    [Fact]
-    public void A_hint_taken_while_a_piece_is_held_may_fly_the_held_piece_and_lets_it_go()
+    /// <summary>Opens the level and lets the bot place every free piece but one, which it returns.</summary>
+    private SceneObject LastFreePiece()
     {
         _game.Open(BuildIndex);
         _game.Host.StepSeconds(3f);
+        Assert.True(_game.Play(pieces: _game.Controller.freePuzzles.Count - 1).LimitReached);
+        return Assert.Single(_game.Controller.freePuzzles);
+    }
+
+    [Fact]
+    public void A_hint_taken_while_a_piece_is_held_may_fly_the_held_piece_and_lets_it_go()
+    {
+        // Held, the last free piece is the only one a hint can fly.
+        var held = LastFreePiece();
         var c = _game.Controller;
-        // The bot places all free pieces but one, which is then held: the only piece a hint can fly.
-        Assert.True(_game.Play(pieces: c.freePuzzles.Count - 1).LimitReached);
-        var held = Assert.Single(c.freePuzzles);
         var camera = _game.Scene.MainCamera!;
         var ball = held.Children.First(b => b.Tag == "sphere");
         _game.Host.Input.PressAt(camera, ball.Transform.Position);
@@ -107,7 +113,7 @@ public sealed class HintTests : IDisposable
         Assert.True(AtSolution(held));
         _game.Host.Input.Release();
         Assert.True(_game.StepUntil(() => c.LevelCompletePanel.ActiveSelf, 3f));
-        // The counter paid nothing for a video's hint.
+        // The video's hint itself leaves the counter alone.
         Assert.Equal(3, TipSwitcher.tipsNo);
         Assert.False(_game.Host.Store.HasKey(PrefKeys.TipsNo));
     }
@@ -115,13 +121,10 @@ public sealed class HintTests : IDisposable
     [Fact]
     public void With_no_free_piece_left_a_hint_only_glides_the_placed_ones_and_plays_no_sound()
     {
-        _game.Open(BuildIndex);
-        _game.Host.StepSeconds(3f);
+        var last = LastFreePiece();
         var c = _game.Controller;
-        Assert.True(_game.Play(pieces: c.freePuzzles.Count - 1).LimitReached);
         // The last piece lands turned wrong over its place: the balls over its own holes drop in, the rest
         // rest on its neighbours. Of all quarter turns and flips, the one that covers most of its own holes.
-        var last = Assert.Single(c.freePuzzles);
         var local = last.Children.Where(b => b.Tag == "sphere").Select(b => b.Transform.LocalPosition).ToList();
         var solution = EulerAngles.ToQuaternion(Tip(last).rightrotation);
         var holes = local.Select(p => Vector3.Transform(p, solution)).ToList();
