@@ -6,15 +6,17 @@
 #
 # Each trial starts from the same saved progress (level 1 played by the bot), plays level 2 with the
 # bot under the fault, and compares the store afterwards with a run without any fault:
-#   lock       another program holds an exclusive lock on prefs.db from before the start until 4 s in
-#   full-disk  the data folder is a 2 MB tmpfs, filled to the last byte until 4 s in
-#   read-only  prefs.db is a read-only file (a read-only bind mount of it) in a writable folder, until 4 s in
-#   null-rows  prefs.db holds NULL, wrongly typed, out-of-range and unknown rows, for the whole run
-# The first three run in the window (under Xvfb), so that the game is still playing when the fault
+#   lock            another program holds an exclusive lock on prefs.db from before the start until 4 s in
+#   lock-kept       the same lock, held until after the game has closed; then the game starts once more
+#   full-disk       the data folder is a 2 MB tmpfs, filled to the last byte until 4 s in
+#   read-only       prefs.db is a read-only file (a read-only bind mount of it) in a writable folder, until 4 s in
+#   read-only-kept  the same, until after the game has closed; then the game starts once more
+#   null-rows       prefs.db holds NULL, wrongly typed, out-of-range and unknown rows, for the whole run
+# All but the last run in the window (under Xvfb), so that the game is still playing when the fault
 # ends; it is stopped with SIGTERM at 14 s, after it has completed level 2 and opened level 3. The
 # last runs headless. A trial survives when the game exits without a crash (0, or 143 for the
 # SIGTERM) and its log holds no stack trace; progress lost counts the keys of the fault-free run
-# that are missing from the store after the trial.
+# (progress keys with their values) that are missing from the store after the trial.
 set -uo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 trials=${TRIALS:-3}
@@ -92,12 +94,13 @@ game --level 2 --autoplay --headless --data-dir "$work/control-headless" >/dev/n
 keys "$work/control-headless/prefs.db" > "$work/control-headless.keys"
 echo "fault-free runs keep $(wc -l < "$work/control.keys") keys (window) and $(wc -l < "$work/control-headless.keys") (headless); $trials trials a case"
 
-printf '%-10s %6s %9s %14s  %s\n' case tried survived "progress lost" "what the game said first"
-report() { printf '%-10s %6d %9d %14d  %s\n' "$@"; }
+printf '%-14s %6s %9s %14s  %s\n' case tried survived "progress lost" "what the game said first"
+report() { printf '%-14s %6d %9d %14d  %s\n' "$@"; }
 
-# NAME SETUP RELEASE CONTROL-KEYS MODE: SETUP and RELEASE are commands run with $dir set.
+# NAME SETUP RELEASE CONTROL-KEYS MODE [AFTER]: commands run with $dir set; RELEASE 4 s into a
+# window run, AFTER once the game has exited.
 run_case() {
-  local name=$1 setup=$2 release=$3 control=$4 mode=$5
+  local name=$1 setup=$2 release=$3 control=$4 mode=$5 after=${6:-:}
   local survived=0 lost=0 said="" t dir log rc
   for t in $(seq 1 "$trials"); do
     dir=$work/$name-$t log=$work/$name-$t.log
@@ -105,6 +108,7 @@ run_case() {
     if [[ $mode == window ]]; then rc=$(window_run "$dir" "$log" "$release")
     else game --level 2 --autoplay --headless --data-dir "$dir" >"$log" 2>&1; rc=$?
     fi
+    eval "$after"
     if [[ ($rc == 0 || $rc == 143) ]] && ! grep -q "Unhandled\|   at " "$log"; then survived=$((survived + 1)); fi
     if [[ -f $dir/prefs.db ]]; then lost=$((lost + $(keys "$dir/prefs.db" | comm -23 "$control" - | wc -l)))
     else lost=$((lost + $(wc -l < "$control")))
@@ -115,7 +119,12 @@ run_case() {
   report "$name" "$trials" "$survived" "$lost" "${said:-nothing}"
 }
 
+# The game's next start, after a fault that outlived the run.
+restart='game --headless --frames 1 --data-dir "$dir" >>"$log" 2>&1'
+
 run_case lock 'cp -r "$seed" "$dir"; hold_lock "$dir/prefs.db" 4.2; sleep 0.3' ':' "$work/control.keys" window
+run_case lock-kept 'cp -r "$seed" "$dir"; hold_lock "$dir/prefs.db" 15.5; lockpid=$!; sleep 0.3' ':' "$work/control.keys" window \
+  'wait $lockpid; eval "$restart"'
 
 mkdir -p "$work/probe"
 if mount -t tmpfs -o size=64k tmpfs "$work/probe" 2>/dev/null; then
@@ -124,9 +133,12 @@ if mount -t tmpfs -o size=64k tmpfs "$work/probe" 2>/dev/null; then
     'rm -f "$dir/filler"' "$work/control.keys" window
   run_case read-only 'cp -r "$seed" "$dir" && mount --bind "$dir/prefs.db" "$dir/prefs.db" && mount -o remount,ro,bind "$dir/prefs.db"' \
     'umount "$dir/prefs.db"' "$work/control.keys" window
+  run_case read-only-kept 'cp -r "$seed" "$dir" && mount --bind "$dir/prefs.db" "$dir/prefs.db" && mount -o remount,ro,bind "$dir/prefs.db"' \
+    ':' "$work/control.keys" window 'umount "$dir/prefs.db"; eval "$restart"'
 else
   report full-disk 0 0 0 "not run: mount -t tmpfs needs root"
   report read-only 0 0 0 "not run: a read-only bind mount needs root"
+  report read-only-kept 0 0 0 "not run: a read-only bind mount needs root"
 fi
 
 run_case null-rows 'cp -r "$seed" "$dir" && add_bad_rows "$dir/prefs.db"' ':' "$work/control-headless.keys" headless

@@ -9,8 +9,9 @@ namespace BallFit.Platform.Storage;
 /// keys changed since the last good write in one transaction, so a killed process loses at most the
 /// current frame. The file is never the reason a frame stalls or the game stops: while it is locked
 /// by another program, on a full disk or read-only, the changes wait in memory, the cause is
-/// reported once, and later frames try again. Only a file that is not a store of ours (not a
-/// database, damaged, a foreign schema) is set aside.
+/// reported once, and later frames try again; what is still waiting when the game closes is kept
+/// beside the file (<see cref="UnsavedChanges"/>) for the next start. Only a file that is not a
+/// store of ours (not a database, damaged, a foreign schema) is set aside.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -32,6 +33,8 @@ public sealed class PreferenceStore : IDisposable
     // Stopwatch timestamp of the last failed attempt; 0 while the file takes every write.
     private long _failedAt;
     private string? _reportedFailure;
+    // Changes of the last run were taken back from their side file, which goes once they are written.
+    private bool _takenBack;
 
     private PreferenceStore(string path, Action<string> warn, DateTime openedAt)
     {
@@ -45,7 +48,7 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Time between two attempts to reach the file after a failure.</summary>
     public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(1);
 
-    /// <summary>True while changes wait in memory because the file could not take them.</summary>
+    /// <summary>True while changes have not reached the file: until the frame's commit, or while the file cannot take them.</summary>
     public bool HasUnsavedChanges => _changed.Count > 0 || _clearPending;
 
     /// <summary>
@@ -62,6 +65,7 @@ public sealed class PreferenceStore : IDisposable
     {
         var store = new PreferenceStore(Path.Combine(directory, FileName), warn, now ?? DateTime.Now) { ConnectionSetup = connectionSetup };
         store.OpenAtStart();
+        store.TakeBackUnsaved();
         return store;
     }
 
@@ -93,6 +97,24 @@ public sealed class PreferenceStore : IDisposable
             foreach (var (key, value) in StoreFile.ReadCopy(FilePath, SkippedRow)) _values[key] = value;
             Fail(e, $"could not be opened; playing from a copy in memory of what could be read ({_values.Count} values)");
         }
+    }
+
+    /// <summary>Changes the last run could not write: they are the newest, so they win over the file.</summary>
+    private void TakeBackUnsaved()
+    {
+        (bool DeletedAll, Dictionary<string, StoredValue> Values)? kept;
+        try { kept = UnsavedChanges.Take(FilePath, SkippedRow); }
+        catch (Exception e) when (IsTemporary(e) || e is StoreFileUnusableException)
+        {
+            _warn($"The changes kept in {FilePath}{UnsavedChanges.Suffix} by the last run cannot be read ({e.Message}); they stay there.");
+            return;
+        }
+        if (kept is not var (deletedAll, values)) return;
+        if (deletedAll) DeleteAll();
+        foreach (var (key, value) in values) Set(key, value);
+        _takenBack = true;
+        _warn($"The preference store {FilePath} takes back {values.Count} changes the last run could not write.");
+        TryWrite(OpenBusyWait);
     }
 
     private StoreFile OpenFile(TimeSpan busyWait, Action<string>? skipped)
@@ -205,6 +227,11 @@ public sealed class PreferenceStore : IDisposable
         _changed.Clear();
         _clearPending = false;
         _failedAt = 0;
+        if (_takenBack)
+        {
+            UnsavedChanges.Remove(FilePath);
+            _takenBack = false;
+        }
         if (_reportedFailure != null)
         {
             _warn($"The preference store {FilePath} is written again; the changes kept in memory are saved.");
@@ -235,8 +262,20 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The last write, waiting a little longer for a lock; what still cannot be written is reported.</summary>
     public void Dispose()
     {
-        if (HasUnsavedChanges && !TryWrite(OpenBusyWait))
-            _warn($"The preference store {FilePath} could not take the last {_changed.Count} changes; they are lost.");
+        if (HasUnsavedChanges && !TryWrite(OpenBusyWait)) KeepUnsaved();
         CloseFile();
+    }
+
+    private void KeepUnsaved()
+    {
+        try
+        {
+            UnsavedChanges.Keep(FilePath, _clearPending, _changed, _values);
+            _warn($"The preference store {FilePath} could not take the last {_changed.Count} changes; they are kept in {FilePath}{UnsavedChanges.Suffix} and written at the next start.");
+        }
+        catch (Exception e) when (IsTemporary(e) || e is StoreFileUnusableException)
+        {
+            _warn($"The preference store {FilePath} could not take the last {_changed.Count} changes, nor could {FilePath}{UnsavedChanges.Suffix} ({e.Message}); they are lost.");
+        }
     }
 }

@@ -147,7 +147,47 @@ public sealed class StoreFaultTests : IDisposable
         store.Dispose();
 
         Assert.False(File.Exists(FilePath));
-        Assert.Contains(_warnings, w => w.Contains("lost"));
+        using var next = Open();
+        Assert.Equal(0, next.GetInt("score1", -1));
+    }
+
+    public enum LastFault { LockedAtExit, ReadOnlyAtExit, WipedThenLockedAtExit }
+
+    [Theory]
+    [InlineData(LastFault.LockedAtExit)]
+    [InlineData(LastFault.ReadOnlyAtExit)]
+    [InlineData(LastFault.WipedThenLockedAtExit)]
+    public void Changes_the_file_cannot_take_when_the_game_closes_are_kept_beside_it_and_written_at_the_next_start(LastFault fault)
+    {
+        SeedProgress();
+        SqliteConnection? holder = null;
+        if (fault != LastFault.ReadOnlyAtExit)
+        {
+            holder = Connect();
+            Exec(holder, "BEGIN IMMEDIATE; INSERT INTO prefs VALUES ('other', 1, 1)");
+        }
+        using (var store = Open(fault == LastFault.ReadOnlyAtExit ? "PRAGMA query_only = 1" : null))
+        {
+            if (fault == LastFault.WipedThenLockedAtExit) store.DeleteAll();
+            store.SetInt("score2", 32);
+            store.SetFloat("5TX", 3f);
+            store.Commit();
+        }
+        Assert.Contains(_warnings, w => w.Contains("kept in") && w.Contains("prefs.db-unsaved"));
+        Assert.True(File.Exists(FilePath + "-unsaved"));
+        holder?.Dispose();
+
+        using (var next = Open())
+        {
+            Assert.Equal(32, next.GetInt("score2"));
+            Assert.Equal(3f, next.GetFloat("5TX"));
+            Assert.Equal(fault == LastFault.WipedThenLockedAtExit ? -1 : 32, next.GetInt("score1", -1));
+            Assert.False(next.HasUnsavedChanges);
+        }
+        Assert.False(File.Exists(FilePath + "-unsaved"));
+        var rows = FileRows();
+        Assert.Equal(("32", "3"), (rows["score2"], rows["5TX"]));
+        Assert.Equal(fault != LastFault.WipedThenLockedAtExit, rows.ContainsKey("score1"));
     }
 
     [Fact]
