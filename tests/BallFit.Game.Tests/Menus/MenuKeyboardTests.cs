@@ -6,7 +6,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Menus;
 
-[Collection("GameStatics")]
 public sealed class MenuKeyboardTests : IDisposable
 {
     private readonly LevelFixture _game = new();

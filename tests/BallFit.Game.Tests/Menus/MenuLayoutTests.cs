@@ -6,7 +6,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Menus;
 
-[Collection("GameStatics")]
 public sealed class MenuLayoutTests
 {
     public static TheoryData<string, int, int> Screens()

@@ -8,7 +8,6 @@ using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Menus;
 
-[Collection("GameStatics")]
 public sealed class SettingsTests : IDisposable
 {
     private readonly LevelFixture _game = new();
