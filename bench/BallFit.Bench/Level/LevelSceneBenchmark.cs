@@ -18,6 +18,8 @@ public abstract class LevelSceneBenchmark
     protected void StartLevel()
     {
         Host = BenchLevels.StartHost();
+        // Level 1 as a returning player sees it: the demonstration that locks the board has been watched.
+        Host.Store.SetInt(PrefKeys.TutorialComplete, 1);
         Host.LoadScene(SceneNumbers.BuildIndexOf(Level));
         Host.Step(30);
     }
