@@ -1,20 +1,10 @@
 using System.Numerics;
 using BallFit.Platform.Scenes;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace BallFit.Platform.Physics;
-
-/// <summary>An engine shape that knows the collider it stands for.</summary>
-internal sealed class ColliderShape : TransformedShape
-{
-    public ColliderShape(Collider collider, RigidBodyShape primitive, in JVector translation, in JMatrix rotation)
-        : base(primitive, translation, rotation) => Collider = collider;
-
-    public Collider Collider { get; }
-}
 
 /// <summary>
 /// One engine body: either a <see cref="RigidBody"/> component's, or the static body made for the
@@ -140,12 +130,4 @@ internal sealed class PhysicsBody
         SyncedVersion = t.Version;
         return true;
     }
-}
-
-internal static class Conv
-{
-    public static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
-    public static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
-    public static Vector3 ToVector(in JVector v) => new(v.X, v.Y, v.Z);
-    public static Quaternion ToQuaternion(in JQuaternion q) => Quaternion.Normalize(new Quaternion(q.X, q.Y, q.Z, q.W));
 }
