@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly Texture2D _footprint;
+    private readonly Raylib_cs.Mesh _footprintPlane;
     private readonly Dictionary<Mesh, Raylib_cs.Mesh> _meshes = new();
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _textures = new();
     private readonly List<MeshRenderer> _transparent = new();
@@ -47,7 +48,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _ui = new UiPainter(services, fonts, this);
         _video = new VideoOverlayPainter(fonts);
         Fonts = fonts;
-        Upload(Mesh.Plane(1, 1));
+        _footprintPlane = Upload(Mesh.Plane(1, 1));
     }
 
     public FontSet Fonts { get; }
@@ -110,7 +111,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Rlgl.DisableDepthMask();
             Rl.BeginBlendMode(BlendMode.Alpha);
-            var plane = _meshes[Mesh.Plane(1, 1)];
             foreach (var f in _lifted)
             {
                 var p = f.Transform.Position;
@@ -118,7 +118,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 // Wider than the ball, so a dark halo shows around it from above, and nudged away from the light.
                 float d = radius * 3.1f;
                 var m = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(p.X + radius * 0.3f, 0.05f, p.Z - radius * 0.3f);
-                Draw(plane, new Color(0.04f, 0.03f, 0.08f, 0.55f), _footprint, gloss: 0, unlit: true, m);
+                Draw(_footprintPlane, new Color(0.04f, 0.03f, 0.08f, 0.55f), _footprint, gloss: 0, unlit: true, m);
             }
             // Transparent objects from the bottom up, so nearer ones blend over farther ones.
             _transparent.Sort((a, b) => a.Transform.Position.Y.CompareTo(b.Transform.Position.Y));

@@ -100,6 +100,8 @@ internal sealed class UiPainter
         public float Spacing;
         public List<string> Lines = new();
         public float[] LineWidths = Array.Empty<float>();
+        // Each line as raylib takes it (UTF-8, zero-terminated), so drawing converts nothing each frame.
+        public byte[][] LineBytes = Array.Empty<byte[]>();
     }
 
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, LabelLayout> _layouts = new();
@@ -110,7 +112,13 @@ internal sealed class UiPainter
         if (cached.Text == label.Text && cached.Width == r.Width && cached.Height == r.Height && cached.RequestedSize == requested
             && cached.Bold == label.Bold && cached.Wrap == label.WordWrap && cached.Shrink == label.ShrinkToFit)
             return cached;
+        Relayout(cached, label, font, r, requested);
+        return cached;
+    }
 
+    // Apart from the lookup, so the lookup's path makes no closure.
+    private static void Relayout(LabelLayout cached, Label label, Font font, Rectangle r, float requested)
+    {
         float size = requested;
         List<string> lines;
         while (true)
@@ -135,10 +143,10 @@ internal sealed class UiPainter
         cached.Spacing = size / 40f;
         cached.Lines = lines;
         cached.LineWidths = lines.Select(l => Rl.MeasureTextEx(font, l, size, size / 40f).X).ToArray();
-        return cached;
+        cached.LineBytes = lines.Select(l => System.Text.Encoding.UTF8.GetBytes(l + "\0")).ToArray();
     }
 
-    private void DrawLabel(Label label, Rectangle r, float pixelScale, float alpha)
+    private unsafe void DrawLabel(Label label, Rectangle r, float pixelScale, float alpha)
     {
         if (string.IsNullOrEmpty(label.Text)) return;
         var font = label.Bold ? _fonts.Bold : _fonts.Regular;
@@ -168,7 +176,8 @@ internal sealed class UiPainter
             };
             var topLeft = new Vector2(left, top + i * (size + lineGap));
             // Rotation turns every line about the rect's centre; raylib's angle runs clockwise on screen.
-            Rl.DrawTextPro(font, lines[i], centre, centre - topLeft, -label.Rotation, size, layout.Spacing, color);
+            fixed (byte* text = layout.LineBytes[i])
+                Rl.DrawTextPro(font, (sbyte*)text, centre, centre - topLeft, -label.Rotation, size, layout.Spacing, color);
         }
     }
 

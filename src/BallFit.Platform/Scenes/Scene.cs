@@ -1,3 +1,4 @@
+using System.Reflection;
 using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Tasks;
@@ -15,6 +16,10 @@ public sealed class Scene
     private readonly List<Component> _startQueue = new();
     private Component[] _ordered = Array.Empty<Component>();
     private Camera[] _cameras = Array.Empty<Camera>();
+    private Component[] _framed = Array.Empty<Component>();
+    private readonly Dictionary<Type, bool> _hasFrameHook = new();
+    // Lists for the components under an object being activated or deactivated; a hook may activate another.
+    private readonly Stack<List<Component>> _spareLists = new();
     private bool _orderDirty = true;
 
     public Scene(GameServices services, int buildIndex, string name)
@@ -31,7 +36,7 @@ public sealed class Scene
     public string Name { get; }
     public FrameTaskScheduler Tasks { get; }
     public PhysicsWorld Physics { get; }
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => new(_roots);
     public bool IsLoaded { get; private set; }
     public bool IsUnloaded { get; private set; }
 
@@ -133,9 +138,11 @@ public sealed class Scene
         }
     }
 
+    /// <summary>The per-frame hook of every live, started component that has one, in hierarchy order.</summary>
     public void RunFrameHandlers()
     {
-        foreach (var c in OrderedComponents())
+        OrderedComponents();
+        foreach (var c in _framed)
             if (c.Live && c.Started) c.OnFrame();
     }
 
@@ -156,6 +163,8 @@ public sealed class Scene
             _ordered = list.ToArray();
             // The cameras in the same order, so finding the main one does not walk every component.
             _cameras = list.OfType<Camera>().ToArray();
+            // Most components have nothing to do each frame; the frame loop calls only those that do.
+            _framed = list.Where(HasFrameHook).ToArray();
             _orderDirty = false;
         }
         return _ordered;
@@ -163,8 +172,19 @@ public sealed class Scene
 
     private static void Collect(SceneObject o, List<Component> list)
     {
-        list.AddRange(o.Components);
+        foreach (var c in o.Components) list.Add(c);
         foreach (var child in o.Children) Collect(child, list);
+    }
+
+    private bool HasFrameHook(Component c)
+    {
+        var type = c.GetType();
+        if (!_hasFrameHook.TryGetValue(type, out bool has))
+        {
+            var hook = type.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!;
+            _hasFrameHook[type] = has = hook.DeclaringType != typeof(Component);
+        }
+        return has;
     }
 
     internal void HierarchyChanged() => _orderDirty = true;
@@ -180,13 +200,15 @@ public sealed class Scene
     internal void OnActiveChanged(SceneObject o, bool nowActive)
     {
         if (!IsLoaded || IsUnloaded) return;
-        var list = new List<Component>();
+        var list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>();
         Collect(o, list);
         foreach (var c in list)
         {
             if (nowActive) Activate(c);
             else RefreshLive(c);
         }
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     private void Activate(Component c)

@@ -24,7 +24,7 @@ public static class EventSystem
     /// <summary>The topmost raycast target containing the screen point (pixels, origin bottom-left), or null.</summary>
     public static Graphic? Raycast(Scene scene, Vector2 screen)
     {
-        var graphics = new List<Graphic>();
+        var graphics = scene.UiPointer.Graphics;
         CollectInDrawOrder(scene, graphics);
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
@@ -40,13 +40,15 @@ public static class EventSystem
     public static void CollectInDrawOrder(Scene scene, List<Graphic> into)
     {
         into.Clear();
-        var canvases = new List<(Canvas Canvas, int Order)>();
+        var canvases = scene.UiPointer.Canvases;
+        canvases.Clear();
         int index = 0;
         foreach (var c in scene.OrderedComponents())
             if (c is Canvas canvas && canvas.IsActiveAndEnabled && canvas.SceneObject.GetComponentInParentSkippingSelf<Canvas>() == null)
                 canvases.Add((canvas, index++));
         canvases.Sort((a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Order.CompareTo(b.Order));
         foreach (var (canvas, _) in canvases) Collect(canvas.SceneObject, into);
+        canvases.Clear();
     }
 
     private static void Collect(SceneObject o, List<Graphic> into)

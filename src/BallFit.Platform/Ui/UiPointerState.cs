@@ -9,4 +9,8 @@ internal sealed class UiPointerState
     /// <summary>A locked control the press began on: a release over it is a refused click.</summary>
     public Selectable? Refusing;
     public bool PressStartedOverUi;
+
+    // Working lists of the hit test, kept so that a frame allocates nothing.
+    public readonly List<Graphic> Graphics = new();
+    public readonly List<(Canvas Canvas, int Order)> Canvases = new();
 }

@@ -50,6 +50,48 @@ public class LifecycleTests
         }, log);
     }
 
+    private sealed class Named : Component
+    {
+        public List<string> Log { get; set; } = new();
+        public SceneObject? ActivatesOnEnable { get; set; }
+        protected internal override void OnEnable()
+        {
+            Log.Add(SceneObject.Name + ".enable");
+            ActivatesOnEnable?.SetActive(true);
+        }
+        protected internal override void OnDisable() => Log.Add(SceneObject.Name + ".disable");
+    }
+
+    [Fact]
+    public void An_enable_hook_that_activates_another_object_leaves_the_rest_of_its_own_activation_whole()
+    {
+        var log = new List<string>();
+        SceneObject group = null!;
+        using var host = TestScenes.Host(scene =>
+        {
+            var other = scene.CreateObject("other");
+            other.AddComponent(new Named { Log = log });
+            scene.CreateObject("otherChild", other).AddComponent(new Named { Log = log });
+            other.SetActive(false);
+            group = scene.CreateObject("group");
+            scene.CreateObject("first", group).AddComponent(new Named { Log = log, ActivatesOnEnable = other });
+            scene.CreateObject("second", group).AddComponent(new Named { Log = log });
+            scene.CreateObject("third", group).AddComponent(new Named { Log = log });
+            group.SetActive(false);
+        });
+        host.LoadScene(0);
+        host.Step();
+
+        group.SetActive(true);
+        group.SetActive(false);
+
+        Assert.Equal(new[]
+        {
+            "first.enable", "other.enable", "otherChild.enable", "second.enable", "third.enable",
+            "first.disable", "second.disable", "third.disable",
+        }, log);
+    }
+
     private sealed class EnableRecorder : Component
     {
         public List<string> Log { get; } = new();
