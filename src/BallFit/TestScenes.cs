@@ -28,7 +28,10 @@ public static class TestScenes
         return FirstBuildIndex + index;
     }
 
-    /// <summary>One button over the whole window; a click on it ends the run, so a lost click shows as a run that goes on.</summary>
+    /// <summary>
+    /// One button over the whole window; a click on it ends the run, and so does a press of the other
+    /// button anywhere: a lost click shows as a run that goes on.
+    /// </summary>
     private static void BuildClick(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
@@ -38,5 +41,14 @@ public static class TestScenes
         button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000, 4000), new Vector2(0.5f, 0.5f));
         button.AddComponent(new Image(null, Color.FromHex("#3b4a63")));
         button.AddComponent<Button>().OnClick.AddListener(scene.Services.Device.Quit);
+        canvas.AddComponent<QuitOnSecondaryPress>();
+    }
+
+    private sealed class QuitOnSecondaryPress : Component
+    {
+        protected override void OnFrame()
+        {
+            if (Services.Input.SecondaryDown) Services.Device.Quit();
+        }
     }
 }

@@ -7,12 +7,15 @@ public class ClickTests
 
     public ClickTests(XvfbDisplay display) => _display = display;
 
-    /// <summary>xdotool steps of a left click at the window's centre.</summary>
+    /// <summary>xdotool steps of a click at the window's centre.</summary>
     public static TheoryData<string, string[]> Clicks => new()
     {
         // Press and release with no pause, as a touchpad tap arrives: both fall between two frames.
         { "fast", ["click", "1"] },
         { "slow", ["mousedown", "1", "sleep", "0.15", "mouseup", "1"] },
+        // The other button (a piece's flip) is read the same way.
+        { "fast right", ["click", "3"] },
+        { "slow right", ["mousedown", "3", "sleep", "0.15", "mouseup", "3"] },
     };
 
     [Theory]
