@@ -286,6 +286,7 @@ public sealed class DragObject : Component
         rb.Velocity = new Vector3(0f, -DropSpeed, 0f);
         isActive = null;
         _manager.ActivatePuzzlesAndButtons();
+        _manager.Records?.CountMove();
         yield return Wait.NextFrame;
     }
 

@@ -94,16 +94,48 @@ public sealed partial class LevelManager
     {
         int bi = BuildIndex;
         SaveLoad.SaveLayout(Scene);
-        StartTask(DelayTimeLoadTo(1.5f, bi + 1));
-        Audio?.FadeMusic(1.5f, MAudioSource);
+        // The player chose to stay on the completed level before the move began.
+        if (_stayAfterCompletion) return;
+        LoadTo(1.5f, bi + 1);
     }
 
     /// <summary>Saves the layout and goes back to the start page, which moves on to the menu.</summary>
     public void LoadToFirst()
     {
         SaveLoad.SaveLayout(Scene);
-        StartTask(DelayTimeLoadTo(0.5f, SceneNumbers.StartPage));
-        Audio?.FadeMusic(0.5f, MAudioSource);
+        LoadTo(0.5f, SceneNumbers.StartPage);
+    }
+
+    /// <summary>The completion panel's way to the level list.</summary>
+    public void LoadToLevelSelect()
+    {
+        _sceneChange?.Stop();
+        SaveLoad.SaveLayout(Scene);
+        LoadTo(0.5f, SceneNumbers.LevelSelect);
+    }
+
+    private void LoadTo(float time, int buildIndex)
+    {
+        _sceneChange = StartTask(DelayTimeLoadTo(time, buildIndex));
+        _musicFade = Audio?.FadeMusic(time, MAudioSource);
+    }
+
+    private FrameTask? _sceneChange, _musicFade;
+    private bool _stayAfterCompletion;
+
+    /// <summary>
+    /// The completion panel's replay: the move to the next level is called off, the music comes back,
+    /// the board goes back to its start and the records start again.
+    /// </summary>
+    public void PlayAgain()
+    {
+        _stayAfterCompletion = true;
+        _sceneChange?.Stop();
+        _musicFade?.Stop();
+        // The reset plays the music from its start again.
+        if (MAudioSource != null && Audio is { } audio) MAudioSource.Volume = audio.MusicVolume;
+        Records?.Restart();
+        StartTask(DelayTimeRefresh(0.5f));
     }
 
     /// <summary>A run that ends with the level open keeps its layout, as leaving it through the menu would.</summary>
@@ -119,6 +151,8 @@ public sealed partial class LevelManager
 
     public void ShowLevelCompletePanel()
     {
+        _stayAfterCompletion = false;
+        if (Records?.Complete() is { } records && LevelCompleteRecords != null) LevelCompleteRecords.Text = LevelRecords.Describe(records);
         int i = DeviceServices.NewRandom().Next(Congrats.Length);
         LevelCompletePanel.GetComponentInChildren<Label>(includeInactive: true)!.Text =
             Translator.Translate(Congrats[i]) + "\n" + Translator.Translate("Level Completed");

@@ -27,6 +27,7 @@ public sealed partial class LevelManager
     public void OnTipWithDelay(float time)
     {
         MinusTip();
+        Records?.CountHint();
         StartTask(DelayTimeTip(time));
         OnceWatched.onceWatchedTipPanel = true;
         Services.Store.SetInt(PrefKeys.OnceWatchedTipPanel, 1);
@@ -37,6 +38,7 @@ public sealed partial class LevelManager
     /// <summary>A hint paid by a video watched to the end: the counter stays as it is.</summary>
     public void OnTip()
     {
+        Records?.CountHint();
         StartTask(DelayTimeTip(0.3f));
         ActivatePuzzlesAndButtons();
         SetingTipButtons();

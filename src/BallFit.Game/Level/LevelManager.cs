@@ -86,7 +86,14 @@ public sealed partial class LevelManager : Component
         usedPuzzles ??= new List<SceneObject>();
         buttons = Panel != null ? Panel.GetComponentsInChildren<Button>().ToArray() : Array.Empty<Button>();
         History = SceneObject.GetComponent<MoveHistory>();
+        Records = SceneObject.GetComponent<LevelRecords>();
     }
+
+    /// <summary>The level's timer and counts, where the scene keeps them.</summary>
+    public LevelRecords? Records { get; private set; }
+
+    /// <summary>The completion panel's line of records.</summary>
+    public Label? LevelCompleteRecords;
 
     /// <summary>The level's undo and redo, where the scene has them.</summary>
     public MoveHistory? History { get; private set; }

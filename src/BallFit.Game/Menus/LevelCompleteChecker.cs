@@ -30,6 +30,8 @@ public sealed class LevelCompleteChecker : Component
     public SceneObject TextCompleted = null!;
     /// <summary>The lock shown on a closed level.</summary>
     public SceneObject? LockIcon;
+    /// <summary>The level's best time and fewest moves, shown on a complete level that has them.</summary>
+    public Label? TextRecord;
 
     public SceneObject AudioController = null!;
     public SceneObject Controller = null!;
@@ -80,10 +82,18 @@ public sealed class LevelCompleteChecker : Component
             {
                 SetLook(LevelCompleteImage, LevelCompleteColor, interactable: true);
                 TextCompleted.SetActive(true);
+                ShowRecord(n);
             }
             else if (value == 0) SetLook(LevelNormalImage, LevelNormalColor, interactable: true);
             if (!store.HasKey(PrefKeys.Score(n + 1))) lastopened = n;
         }
+    }
+
+    private void ShowRecord(int n)
+    {
+        if (TextRecord == null || LevelRecords.Best(Services.Store, n) is not var (seconds, moves)) return;
+        TextRecord.Text = LevelRecords.FormatTime(seconds) + " · " + moves.ToString(CultureInfo.InvariantCulture);
+        TextRecord.SceneObject.SetActive(true);
     }
 
     private void SetLook(Sprite sprite, Color color, bool interactable)

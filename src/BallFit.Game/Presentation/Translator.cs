@@ -123,6 +123,13 @@ public static class Translator
     private static readonly string[,] desktopLabels =
     {
         { "Show the controls", "Показати керування", "Steuerung zeigen" },
+        { "Levels", "Рівні", "Level" },
+        { "Time", "Час", "Zeit" },
+        { "Moves", "Ходи", "Züge" },
+        { "moves", "ходів", "Züge" },
+        { "Hints", "Підказки", "Tipps" },
+        { "Best", "Рекорд", "Bestwert" },
+        { "new best", "новий рекорд", "neuer Bestwert" },
         { "PLAY", "ГРАТИ", "SPIELEN" },
         { "QUIT", "ВИЙТИ", "BEENDEN" },
         { "Quit the game ?", "Вийти з гри?", "Spiel beenden?" },

@@ -39,6 +39,7 @@ public static class LevelScene
         // The one-time notices come back from the store in every level, where the reset and hint panels are.
         controllerObject.AddComponent<OnceWatched>();
         controllerObject.AddComponent<MoveHistory>();
+        controllerObject.AddComponent<LevelRecords>();
         controller.UiColor = UiFactory.Text;
 
         var audio = AudioObjects.Build(scene, controller);

@@ -65,9 +65,16 @@ internal static class LevelUi
         (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", "Go to the Levels Menu ?", controller.LoadToFirst, controller);
         settings = SettingsPanel(scene, canvas, controller, audio, legend);
 
-        var (complete, completeBox) = Panel(scene, "LevelCompletePanel", canvas, new Vector2(620, 300));
-        var praise = FillLabel(scene, "TextCongrats", completeBox, "Level Completed", 52f, bold: true);
+        // The praise comes first: the controller writes it into the panel's first label.
+        var (complete, completeBox) = Panel(scene, "LevelCompletePanel", canvas, new Vector2(700, 420));
+        var praise = Label(scene, "TextCongrats", completeBox, "Level Completed", 52f, Top, new Vector2(0, -24), new Vector2(640, 150));
+        praise.Bold = true;
         praise.Color = Accent;
+        controller.LevelCompleteRecords = Label(scene, "TextRecords", completeBox, "", 26f, Top, new Vector2(0, -182), new Vector2(660, 90));
+        Button(scene, "ButtonPlayAgain", completeBox, new Vector2(0.5f, 0), new Vector2(-160, 32), new Vector2(290, 80), Sprites.Reset,
+            "Play Again", controller.PlayAgain);
+        Button(scene, "ButtonLevels", completeBox, new Vector2(0.5f, 0), new Vector2(160, 32), new Vector2(290, 80), Sprites.Menu,
+            "Levels", controller.LoadToLevelSelect, Accent);
         controller.LevelCompletePanel = complete;
 
         var (reset, _) = ConfirmPanel(scene, canvas, "ResetPanel",

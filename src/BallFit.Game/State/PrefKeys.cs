@@ -36,6 +36,12 @@ public static class PrefKeys
     /// <summary>The start-layout suffixes in the order they are written and read.</summary>
     public static readonly string[] StartLayoutSuffixes = { StartX, StartY, StartZ, StartAngX, StartAngY, StartAngZ };
 
+    /// <summary>"bestTime" + level number: the shortest time in seconds (float) in which the level was completed.</summary>
+    public static string BestTime(int levelNumber) => "bestTime" + Num(levelNumber);
+
+    /// <summary>"fewestMoves" + level number: the fewest drops (int) with which the level was completed.</summary>
+    public static string FewestMoves(int levelNumber) => "fewestMoves" + Num(levelNumber);
+
     /// <summary>"score" + level number: 0 open, 32 complete, absent closed.</summary>
     public static string Score(int levelNumber) => "score" + Num(levelNumber);
 

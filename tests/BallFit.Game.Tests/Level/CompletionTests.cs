@@ -42,7 +42,11 @@ public sealed class CompletionTests : IDisposable
         Assert.All(holeMarks, k => Assert.Equal("i:2", changes[k]));
         foreach (var k in holeMarks) changes.Remove(k);
         Assert.Equal(
-            new[] { PrefKeys.CompletedLevels, PrefKeys.CompletionDate(Level), PrefKeys.CompletionTime(Level), PrefKeys.Score(Level), PrefKeys.Score(Level + 1) }.Order(),
+            new[]
+            {
+                PrefKeys.CompletedLevels, PrefKeys.CompletionDate(Level), PrefKeys.CompletionTime(Level), PrefKeys.Score(Level), PrefKeys.Score(Level + 1),
+                PrefKeys.BestTime(Level), PrefKeys.FewestMoves(Level),
+            }.Order(),
             changes.Keys.Order());
         Assert.Equal(32, store.GetInt(PrefKeys.Score(Level)));
         Assert.Equal(0, store.GetInt(PrefKeys.Score(Level + 1)));
@@ -76,8 +80,10 @@ public sealed class CompletionTests : IDisposable
         var bot = _game.Play(pieces: 1, liftFirst: true);
         Assert.True(_game.StepUntil(() => PanelShown, 2f), bot.Status);
         var after = StoreSnapshot.Take(store);
+        // The records may improve: a refill is a faster, shorter completion.
+        var records = new[] { PrefKeys.MusicVolume, PrefKeys.SoundVolume, PrefKeys.BestTime(Level), PrefKeys.FewestMoves(Level) };
         foreach (var (key, value) in progress)
-            if (key != PrefKeys.MusicVolume && key != PrefKeys.SoundVolume) Assert.Equal(value, after[key]);
+            if (!records.Contains(key)) Assert.Equal(value, after[key]);
         Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == BuildIndex + 1, 3f));
     }
 }

@@ -1,0 +1,110 @@
+using BallFit.Game.Level;
+using BallFit.Game.Scenes;
+using BallFit.Game.State;
+using BallFit.Platform.Ui;
+
+namespace BallFit.Game.Tests.Level;
+
+public sealed class RecordsTests : IDisposable
+{
+    // Level 5 opens with most pieces in place: a few drops complete it.
+    private const int Level = 5;
+    private static readonly int BuildIndex = SceneNumbers.BuildIndexOf(Level);
+    private readonly LevelFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private LevelRecords Records => _game.Controller.Records!;
+
+    [Fact]
+    public void The_timer_runs_in_game_time_and_stops_while_a_panel_covers_the_board()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(2f);
+        float before = Records.Seconds;
+        Assert.InRange(before, 1.9f, 2.05f);
+
+        var settings = _game.Any("SettingsPanel");
+        _game.Controller.ShowPanel(settings);
+        _game.Host.StepSeconds(3f);
+        Assert.Equal(before, Records.Seconds);
+        _game.Controller.HidePanel(settings);
+        // The panel slides away for a second, then the clock goes on.
+        _game.Host.StepSeconds(3f);
+        Assert.InRange(Records.Seconds, before + 1.9f, before + 2.05f);
+    }
+
+    [Theory]
+    // No record yet, a worse one stored, a better one stored (time and moves each).
+    [InlineData(null, null, true, true)]
+    [InlineData(9999f, 99, true, true)]
+    [InlineData(0.5f, 1, false, false)]
+    [InlineData(9999f, 1, true, false)]
+    public void A_completion_keeps_the_better_time_and_the_fewer_moves(float? storedTime, int? storedMoves, bool newTime, bool newMoves)
+    {
+        var store = _game.Host.Store;
+        if (storedTime is { } t) store.SetFloat(PrefKeys.BestTime(Level), t);
+        if (storedMoves is { } m) store.SetInt(PrefKeys.FewestMoves(Level), m);
+        _game.Open(BuildIndex);
+        var bot = _game.Play();
+        Assert.True(bot.Completed, bot.Status);
+        float took = Records.Seconds;
+        int moves = Records.Moves;
+        Assert.Equal(bot.PiecesPlaced, moves);
+        Assert.True(took > 1f);
+
+        Assert.Equal(newTime ? took : storedTime!.Value, store.GetFloat(PrefKeys.BestTime(Level)));
+        Assert.Equal(newMoves ? moves : storedMoves!.Value, store.GetInt(PrefKeys.FewestMoves(Level)));
+        // The panel tells the visit's figures and marks what beat the stored ones.
+        string text = _game.Controller.LevelCompleteRecords!.Text;
+        Assert.Contains("Time " + LevelRecords.FormatTime(took) + (newTime ? " (new best)" : "   "), text, StringComparison.Ordinal);
+        Assert.Contains("Moves " + moves + (newMoves ? " (new best)" : "   "), text, StringComparison.Ordinal);
+        // The timer stopped at the completion.
+        _game.Host.StepSeconds(0.5f);
+        Assert.Equal(took, Records.Seconds);
+    }
+
+    [Fact]
+    public void Play_again_stays_on_the_level_with_the_board_and_the_records_back_at_the_start()
+    {
+        OnceWatched();
+        _game.Open(BuildIndex);
+        Assert.True(_game.Play().Completed);
+        _game.Click(_game.Any("ButtonPlayAgain"));
+        _game.Host.StepSeconds(4f);
+        Assert.Equal(BuildIndex, _game.Host.Services.Scenes.ActiveBuildIndex);
+        Assert.False(_game.Controller.LevelCompletePanel.ActiveSelf);
+        Assert.All(_game.Controller.allPuzzles, p =>
+            Assert.True(Geometry.Near(p.Transform.Position, p.GetComponent<BallFit.Game.Board.DragObject>()!.startpos, 0.01f), p.Name));
+        Assert.Equal(0, Records.Moves);
+        Assert.InRange(Records.Seconds, 0.1f, 4f);
+        // Completed again, it moves on as before.
+        Assert.True(_game.Play().Completed);
+        Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == BuildIndex + 1, 3f));
+    }
+
+    [Fact]
+    public void The_levels_button_goes_to_the_level_list_and_it_shows_the_record()
+    {
+        _game.Open(BuildIndex);
+        Assert.True(_game.Play().Completed);
+        _game.Click(_game.Any("ButtonLevels"));
+        Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == SceneNumbers.LevelSelect, 1f));
+        _game.Host.Step(3);
+        var record = _game.Any("Level" + Level).FindChild("TextRecord")!;
+        Assert.True(record.ActiveSelf);
+        var best = LevelRecords.Best(_game.Host.Store, Level)!.Value;
+        Assert.Equal(LevelRecords.FormatTime(best.Seconds) + " · " + best.Moves, record.GetComponent<Label>()!.Text);
+        // A level completed before records were kept shows none.
+        Assert.False(_game.Any("Level" + (Level - 1)).FindChild("TextRecord")!.ActiveSelf);
+    }
+
+    private static void OnceWatched() => BallFit.Game.Menus.OnceWatched.onceWatchedRefreshPanel = true;
+
+    [Theory]
+    [InlineData(0f, "0:00")]
+    [InlineData(59.99f, "0:59")]
+    [InlineData(65f, "1:05")]
+    [InlineData(3725f, "1:02:05")]
+    public void Times_read_as_minutes_and_seconds(float seconds, string shown) => Assert.Equal(shown, LevelRecords.FormatTime(seconds));
+}
