@@ -1,6 +1,7 @@
 using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Level;
+using BallFit.Game.Presentation;
 using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
@@ -51,8 +52,8 @@ internal static class BoardContent
     {
         BuildBoard(scene, level.InteriorWalls);
         var ballMesh = Mesh.Sphere(BallRadius);
-        foreach (var p in level.Pieces)
-            BuildPiece(scene, p, ballMesh);
+        for (int i = 0; i < level.Pieces.Count; i++)
+            BuildPiece(scene, level.Pieces[i], SportsBalls.KindOf(i), ballMesh);
     }
 
     /// <summary>The physical board with its looks and its hole, counting and wall components.</summary>
@@ -92,7 +93,7 @@ internal static class BoardContent
         return board;
     }
 
-    private static void BuildPiece(Scene scene, BallFit.Puzzle.Levels.LevelPiece p, Mesh ballMesh)
+    private static void BuildPiece(Scene scene, BallFit.Puzzle.Levels.LevelPiece p, SportsBalls.Kind sport, Mesh ballMesh)
     {
         var colour = Color.FromHex(p.Colour);
         var inactive = new Material(p.Name + "Inactive", colour) { Gloss = 0.7f };
@@ -109,7 +110,7 @@ internal static class BoardContent
         foreach (var bond in piece.Bonds)
         {
             var capsule = bond.GetComponent<CapsuleCollider>()!;
-            bond.AddComponent(new MeshRenderer(Mesh.Cylinder(capsule.Radius, CellSize - 2f * BallRadius + 0.6f, capsule.Direction), inactive));
+            bond.AddComponent(new MeshRenderer(RodMesh(capsule.Radius, CellSize - 2f * BallRadius + 0.6f, capsule.Direction), inactive));
         }
         // A piece on the table rests there; one in its place settles into the holes.
         piece.Body.IsKinematic = !p.StartsPlaced;
@@ -119,11 +120,28 @@ internal static class BoardContent
         drag.InactiveMaterial = inactive;
         drag.WarningMaterial = warning;
         drag.AddSeatMarks(SeatMark, NotSeated);
+        var skin = piece.Object.AddComponent<AltSkin>();
+        skin.ActiveMaterial = new[] { active, SportsBalls.Held(sport) };
+        skin.InactiveMaterial = new[] { inactive, SportsBalls.Resting(sport) };
         piece.Object.AddComponent<SaveLoad>();
         var solution = Pose(p.Solution, placed: true);
         var tip = piece.Object.AddComponent<TipHelper>();
         tip.rightpos = solution.Position;
         tip.rightrotation = EulerAngles.FromQuaternion(solution.Rotation);
+    }
+
+    /// <summary>
+    /// A rod between two balls. It shares the balls' material, so all its points take the texture's
+    /// colour for rods: a sports ball's main colour, and the plain colour of a coloured ball.
+    /// </summary>
+    private static Mesh RodMesh(float radius, float length, Axis axis)
+    {
+        var cylinder = Mesh.Cylinder(radius, length, axis);
+        return Mesh.Custom(cylinder.Key + ":rod", () =>
+        {
+            var d = cylinder.Data;
+            return new MeshData(d.Positions, d.Normals, Enumerable.Repeat(SportsBalls.RodUv, d.Uvs.Length).ToArray(), d.Shades, d.Indices);
+        });
     }
 
     /// <summary>The patch under a ball that shows where it comes down while its piece is held.</summary>

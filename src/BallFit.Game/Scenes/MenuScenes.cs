@@ -228,7 +228,8 @@ public static class MenuScenes
             // The language in use reads dark on the light face.
             if (current) button.SceneObject.GetComponentInChildren<Label>()!.Color = ButtonFace;
         }
-        // Room is kept between the language and the erase button for the ball skin switch.
+        RowLabel(scene, box, "TextSkin", "SKIN", -330);
+        SkinSwitch.Build(scene, box, Top, new Vector2(125, -330), 500);
 
         var deleter = canvas.AddComponent<DeletePreferences>();
         SceneObject erase = null!;

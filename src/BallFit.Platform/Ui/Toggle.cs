@@ -12,6 +12,9 @@ public sealed class Toggle : Selectable
     /// <summary>Shown while on (a check mark, say); hidden while off.</summary>
     public Ui.Graphic? Checkmark { get; set; }
 
+    /// <summary>Shown while off (a switch's knob on its off side); hidden while on.</summary>
+    public Ui.Graphic? OffMark { get; set; }
+
     public bool IsOn
     {
         get => _isOn;
@@ -24,13 +27,16 @@ public sealed class Toggle : Selectable
     {
         if (value == _isOn) return;
         _isOn = value;
-        if (Checkmark != null) Checkmark.Enabled = value;
+        ShowMarks();
         if (notify) OnValueChanged.Invoke(value);
     }
 
-    protected internal override void OnStart()
+    protected internal override void OnStart() => ShowMarks();
+
+    private void ShowMarks()
     {
         if (Checkmark != null) Checkmark.Enabled = _isOn;
+        if (OffMark != null) OffMark.Enabled = !_isOn;
     }
 
     internal override void PointerUp(Vector2 screen, bool overSelf)

@@ -156,13 +156,21 @@ public class PointerTests
             toggle = o.AddComponent<Toggle>();
             var check = UiFixture.Element(scene, o, "Check", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
             toggle.Checkmark = check.AddComponent(new Image(UiFixture.Mark, Color.White));
+            var off = UiFixture.Element(scene, o, "Off", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+            toggle.OffMark = off.AddComponent(new Image(UiFixture.Mark, Color.Black));
         });
         var seen = new List<bool>();
         toggle.OnValueChanged.AddListener(seen.Add);
         Assert.False(toggle.Checkmark!.Enabled);
+        Assert.True(toggle.OffMark!.Enabled);
         f.Click(new Vector2(640, 400));
         Assert.True(toggle.IsOn);
         Assert.True(toggle.Checkmark.Enabled);
+        Assert.False(toggle.OffMark.Enabled);
+        // Set from code without its actions, the marks follow all the same.
+        toggle.SetIsOnWithoutNotify(false);
+        Assert.True(toggle.OffMark.Enabled);
+        toggle.SetIsOnWithoutNotify(true);
         f.Click(new Vector2(640, 400));
         Assert.Equal(new[] { true, false }, seen);
         toggle.Interactable = false;

@@ -1,0 +1,42 @@
+using System.Numerics;
+using BallFit.Game.Presentation;
+using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
+using static BallFit.Game.Scenes.UiFactory;
+
+namespace BallFit.Game.Scenes;
+
+/// <summary>The ball skin switch of a settings panel, with the name of the skin in use beside it.</summary>
+internal static class SkinSwitch
+{
+    private static readonly Vector2 Track = new(110, 52);
+
+    /// <summary>The switch at the left of a strip of <paramref name="width"/> placed like any element; the name fills the rest.</summary>
+    public static ToggleSwitcher Build(Scene scene, SceneObject parent, Vector2 anchor, Vector2 position, float width)
+    {
+        var row = Element(scene, "SkinSwitch", parent, anchor, position, new Vector2(width, Track.Y));
+        var track = Element(scene, "ToggleSkin", row, Left, Vector2.Zero, Track);
+        track.AddComponent(new Image(Sprites.Pill, ButtonFace));
+        var toggle = track.AddComponent<Toggle>();
+        float knob = Track.Y - 12f;
+        toggle.OffMark = Knob(scene, track, "KnobOff", Left, new Vector2(6, 0), knob, Text.WithAlpha(0.55f));
+        toggle.Checkmark = Knob(scene, track, "KnobOn", Right, new Vector2(-6, 0), knob, Accent);
+
+        var switcher = track.AddComponent<ToggleSwitcher>();
+        toggle.OnValueChanged.AddListener(_ => switcher.SwitchSkin());
+        switcher.TextColorBalls = Name(scene, row, "TextColorBalls", "Colored Balls", width);
+        switcher.TextSportBalls = Name(scene, row, "TextSportBalls", "Sports Balls", width);
+        switcher.TextSportBalls.SetActive(false);
+        return switcher;
+    }
+
+    private static Image Knob(Scene scene, SceneObject track, string name, Vector2 side, Vector2 position, float size, BallFit.Platform.Rendering.Color color) =>
+        Element(scene, name, track, side, position, new Vector2(size, size)).AddComponent(new Image(Sprites.Circle, color) { RaycastTarget = false });
+
+    private static SceneObject Name(Scene scene, SceneObject row, string name, string text, float width)
+    {
+        var label = Label(scene, name, row, text, 30f, Right, Vector2.Zero, new Vector2(width - Track.X - 20f, Track.Y), TextAlignment.MiddleLeft);
+        label.SceneObject.AddComponent<Translate>();
+        return label.SceneObject;
+    }
+}
