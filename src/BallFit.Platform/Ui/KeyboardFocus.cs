@@ -100,7 +100,7 @@ public sealed class KeyboardFocus : Component
     {
         SceneObject? top = null;
         foreach (var scope in SceneObject.GetComponentsInChildren<FocusScope>())
-            if (scope.IsActiveAndEnabled) top = scope.SceneObject;
+            if (scope.IsShown) top = scope.SceneObject;
         return top;
     }
 

@@ -119,6 +119,25 @@ public sealed class MenuKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void Keys_pressed_while_the_quit_question_closes_reach_the_menu_not_the_question()
+    {
+        Open(SceneNumbers.MainMenu);
+        Press(Key.Escape);
+        _game.Host.StepSeconds(0.5f);
+        Press(Key.Tab);
+        Assert.StartsWith("QuitPanel", FocusedName);
+        Press(Key.Escape);
+        Press(Key.Tab);
+        Assert.Equal("ButtonPlay", FocusedName);
+        Press(Key.Down);
+        Press(Key.Down);
+        Press(Key.Return);
+        _game.Host.Step();
+        Assert.False(_game.Host.Device.QuitRequested);
+        Assert.True(_game.Scene.Find("QuitPanel")!.GetComponent<Animator>()!.GetBool("isOpened"));
+    }
+
+    [Fact]
     public void Esc_in_the_settings_closes_the_erase_question_first_and_erases_nothing()
     {
         _game.Host.Store.SetInt(PrefKeys.Score(5), 0);

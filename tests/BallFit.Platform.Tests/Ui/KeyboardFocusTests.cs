@@ -35,6 +35,7 @@ public class KeyboardFocusTests
                 Slider.SetValueWithoutNotify(0.5f);
                 Panel = UiFixture.Element(scene, root, "panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600));
                 Panel.AddComponent<FocusScope>();
+                Panel.AddComponent<Animator>().AddMotion(new PanelMotion("open"));
                 foreach (var name in new[] { "p0", "p1" })
                 {
                     var b = UiFixture.AddButton(scene, Panel, name, new Vector2(name == "p0" ? -100 : 100, 0), new Vector2(120, 80));
@@ -100,6 +101,7 @@ public class KeyboardFocusTests
         g.Press(Key.Tab);
         Assert.Equal("b00", g.Focus.Focused!.SceneObject.Name);
         g.Panel.SetActive(true);
+        g.F.Host.Step();
         // The focus behind the panel is dropped; keys move only among the panel's controls.
         Assert.Equal("p0", g.Press(Key.Tab));
         Assert.False(g.Buttons["b00"].IsFocused);
@@ -109,7 +111,14 @@ public class KeyboardFocusTests
         g.Press(Key.Return);
         Assert.Equal(new[] { "p0" }, g.Clicks);
 
+        // Closing, the panel is still drawn for a moment but no longer holds the keys: Return cannot reach its buttons.
+        g.Panel.GetComponent<Animator>()!.SetBool("open", false);
+        Assert.Equal("b00", g.Press(Key.Tab));
+        g.Press(Key.Return);
+        Assert.Equal(new[] { "p0", "b00" }, g.Clicks);
+
         g.Panel.SetActive(false);
+        g.Focus.SetFocus(null);
         g.Buttons["b01"].Interactable = false;
         g.Buttons["b02"].SceneObject.SetActive(false);
         Assert.Equal("b00", g.Press(Key.Tab));
