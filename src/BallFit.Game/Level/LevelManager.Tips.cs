@@ -56,7 +56,7 @@ public sealed partial class LevelManager
     /// Writes the counter on the hint buttons' labels ("TipsNoText" on the direct hint button and its twin on
     /// the explanation's button), which the scene's hint count keeps.
     /// </summary>
-    internal void ShowTipCount()
+    private void ShowTipCount()
     {
         foreach (var counter in Scene.FindAll<TipSwitcher>()) counter.ShowTips();
     }
