@@ -7,6 +7,7 @@ using BallFit.Game.State;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
+using BallFit.Platform.Ui;
 using BallFit.Puzzle.Levels;
 
 namespace BallFit.Game.Scenes;
@@ -52,9 +53,26 @@ public static class LevelScene
         BoardContent.Build(scene, level);
 
         var canvas = LevelUi.Build(scene, controller, swipe, audio);
-        controllerObject.AddComponent<EscapeKey>().MenuPanel = canvas.FindChild("MenuPanel")!;
+        EscapeKey(controllerObject, controller, canvas);
 
         if (level.Number == SceneNumbers.LevelNumber(SceneNumbers.TutorialScene))
             TutorialUi.Demonstration(scene, controllerObject, canvas, canvas.FindChild("TextControls")!.GetComponent<ControlsLegend>()!);
+    }
+
+    /// <summary>
+    /// Esc closes the dialog on top (the last built is drawn over the others), or else asks whether to go
+    /// back to the levels. The completion panel is no dialog: it moves on by itself.
+    /// </summary>
+    private static void EscapeKey(SceneObject controllerObject, LevelManager controller, SceneObject canvas)
+    {
+        var back = controllerObject.AddComponent<BackKey>();
+        foreach (var panel in canvas.Children)
+        {
+            if (panel.Name == "LevelCompletePanel" || panel.GetComponent<Animator>() is not { } animator) continue;
+            if (animator.HasParameter(LevelManager.PanelOpen) || animator.Motions.OfType<PanelMotion>().Any())
+                back.AddPanel(panel, LevelManager.PanelOpen, () => controller.HidePanel(panel));
+        }
+        var menu = canvas.FindChild("MenuPanel")!;
+        back.Back = () => controller.ShowPanel(menu);
     }
 }

@@ -1,4 +1,5 @@
 using BallFit.Game.Board;
+using BallFit.Game.Level;
 using BallFit.Game.Menus;
 using BallFit.Game.State;
 using BallFit.Platform.Input;
@@ -159,6 +160,27 @@ public sealed class PanelTests : IDisposable
         _game.Controller.RefreshLevel();
         _game.Host.Step();
         Assert.False(_game.Controller.ResetPanel.ActiveSelf);
+        Assert.False(Locked);
+    }
+
+    [Theory]
+    [InlineData("SettingsPanel")]
+    [InlineData("ResetPanel")]
+    [InlineData("TipPanel")]
+    [InlineData("TipStorePanel")]
+    [InlineData("MenuPanel")]
+    public void Esc_closes_the_dialog_on_top_and_asks_nothing_more(string name)
+    {
+        _game.Open(20);
+        var panel = PanelNamed(name);
+        _game.Controller.ShowPanel(panel);
+        _game.Host.Step();
+
+        _game.Host.Input.PressKey(Key.Escape);
+        _game.Host.Step();
+        Assert.False(panel.GetComponent<Animator>()!.GetBool(LevelManager.PanelOpen));
+        Assert.True(_game.StepUntil(() => !panel.ActiveSelf, 1.1f));
+        Assert.False(PanelNamed("MenuPanel").ActiveSelf);
         Assert.False(Locked);
     }
 }
