@@ -26,6 +26,9 @@ internal static class BoardContent
     internal static readonly Material ConflictWall = new("ConflictWall", Color.FromHex("#ff4d4d")) { Gloss = 0.3f };
     private static readonly Material Warning = new("Warning", Color.FromHex("#ff3b30")) { Gloss = 0.6f };
     private static readonly Material NotSeated = new("NotSeated", Color.FromHex("#ff4d4d")) { Unlit = true };
+    private static readonly Material GhostFit = new("GhostFit", Color.FromHex("#38d27a").WithAlpha(0.7f)) { Unlit = true };
+    private static readonly Material GhostConflict = new("GhostConflict", Color.FromHex("#ff4d4d").WithAlpha(0.75f)) { Unlit = true };
+    private static readonly Material GhostCross = new("GhostCross", Color.FromHex("#fff4e0")) { Unlit = true };
 
     /// <summary>A flat disc a little wider than a ball: seen from above, a red ring around a ball that is out of its hole.</summary>
     private static readonly Mesh SeatMark = Mesh.Cylinder(BallRadius + 0.45f, 0.15f);
@@ -50,10 +53,28 @@ internal static class BoardContent
 
     public static void Build(Scene scene, LevelDefinition level)
     {
-        BuildBoard(scene, level.InteriorWalls);
+        var board = BuildBoard(scene, level.InteriorWalls);
+        BuildPreview(scene, board);
+
         var ballMesh = Mesh.Sphere(BallRadius);
         for (int i = 0; i < level.Pieces.Count; i++)
             BuildPiece(scene, level.Pieces[i], SportsBalls.KindOf(i), ballMesh);
+    }
+
+    /// <summary>The ghost of a carried piece on the board.</summary>
+    public static LandingPreview BuildPreview(Scene scene, PhysicalBoard board)
+    {
+        var holes = board.Holes.Select(h => h.Object.GetComponent<HoleChecker>()!).ToArray();
+        var preview = scene.CreateObject("LandingPreview").AddComponent<LandingPreview>();
+        preview.IsFilled = cell => !holes[HoleIndex(cell)].isEmptyHole;
+        preview.Walls = board.Walls.Select(w => w.Wall).ToHashSet();
+        // A disc that shows around a ball from above, without touching the next cell's.
+        preview.GhostMesh = Mesh.Cylinder(CellSize / 2f - 0.1f, 0.1f);
+        preview.CrossArm = Mesh.Box(new Vector3(CellSize - 0.2f, 0.1f, 0.5f));
+        preview.FitMaterial = GhostFit;
+        preview.ConflictMaterial = GhostConflict;
+        preview.CrossMaterial = GhostCross;
+        return preview;
     }
 
     /// <summary>The physical board with its looks and its hole, counting and wall components.</summary>
