@@ -20,8 +20,9 @@ public static class SportsBalls
     /// <summary>How far the held look goes towards white.</summary>
     private const float HeldLift = 0.22f;
 
+    // Drawn once a run, on first use, the kinds side by side.
     private static readonly Lazy<(Material Resting, Material Held)[]> s_materials = new(() =>
-        Enum.GetValues<Kind>().Select(Build).ToArray());
+        Enum.GetValues<Kind>().AsParallel().AsOrdered().Select(Draw).ToArray());
 
     /// <summary>
     /// Where the rods between a piece's balls sample the texture: the centre of its last row, which is
@@ -36,7 +37,8 @@ public static class SportsBalls
 
     public static Material Held(Kind kind) => s_materials.Value[(int)kind].Held;
 
-    private static (Material, Material) Build(Kind kind)
+    /// <summary>Draws both looks of a kind afresh; the game keeps the one drawing that <see cref="Resting"/> and <see cref="Held"/> share.</summary>
+    public static (Material Resting, Material Held) Draw(Kind kind)
     {
         var (pattern, main, gloss) = Describe(kind);
         var resting = Texture.Generate("Sports" + kind, Width, Height, (u, v) =>
