@@ -5,7 +5,6 @@ using BallFit.Game.State;
 
 namespace BallFit.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class SavingTests : IDisposable
 {
     private readonly LevelFixture _game = new();
