@@ -234,7 +234,7 @@ public static class MenuScenes
         var deleter = canvas.AddComponent<DeletePreferences>();
         SceneObject erase = null!;
         PanelAnimation closer = null!;
-        Button(scene, "ButtonErase", box, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(440, 80), caption: "ERASE PROGRESS",
+        Button(scene, "ButtonErase", box, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(440, 80), caption: "ERASE PROGRESS",
             onClick: () => closer.OpenPanel(), face: EraseFace);
         erase = ConfirmPanel(scene, canvas, "ErasePanel", "Erase all progress ?\nLevels, hints and settings will be lost.",
             deleter.DeletePP, () => closer.CloseLevelAnimation(), PanelAnimation.IsOpen).Panel;
