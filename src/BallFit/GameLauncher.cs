@@ -52,7 +52,7 @@ public static class GameLauncher
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
             var windowOptions = new WindowHostOptions
             {
-                Input = options.Autoplay ? BotFor(windowServices, options.AutoplayWithHints) : null,
+                Input = options.Autoplay ? BotFor(windowServices, options.AutoplayMode) : null,
                 BeforeFirstScene = RegisterLevels,
             };
             return new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.Frames, options.ScreenshotPath, options.Seconds);
@@ -66,7 +66,7 @@ public static class GameLauncher
         using var audio = new SilentAudioBackend();
         var services = new GameServices(store, device, audio, catalog, settings, videos);
         using var signals = new QuitSignals(services);
-        if (options.Autoplay) return Autoplay(services, startIndex, options.AutoplayWithHints, output, error);
+        if (options.Autoplay) return Autoplay(services, startIndex, options.AutoplayMode, output, error);
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
         services.Scenes.LoadScene(startIndex);
         var clock = Stopwatch.StartNew();
@@ -112,12 +112,13 @@ public static class GameLauncher
         return (contents.ToSet(), null);
     }
 
-    private static BotInput BotFor(GameServices services, bool withHints) => new(new ScriptedInput(), services.Scenes, withHints);
+    private static BotInput BotFor(GameServices services, BotMode mode) => new(new ScriptedInput(), services.Scenes, mode);
 
     /// <summary>The bot plays the level headless: 0 once it is complete, 1 if not within the time limit.</summary>
-    private static int Autoplay(GameServices services, int startIndex, bool withHints, TextWriter output, TextWriter error)
+    private static int Autoplay(GameServices services, int startIndex, BotMode mode, TextWriter output, TextWriter error)
     {
-        var input = BotFor(services, withHints);
+        bool withHints = mode == BotMode.Hints;
+        var input = BotFor(services, mode);
         float limit = withHints ? HintAutoplayLimitSeconds : AutoplayLimitSeconds;
         var host = new GameHost(services, input, renderer: null);
         services.Scenes.LoadScene(startIndex);
@@ -142,8 +143,8 @@ public static class GameLauncher
             output.WriteLine(withHints
                 ? string.Format(CultureInfo.InvariantCulture, "Level {0} complete after {1:0.00} s of game time ({2} hints taken, {3} of them for videos).",
                     level, took, bot.HintsTaken, bot.VideosWatched)
-                : string.Format(CultureInfo.InvariantCulture, "Level {0} complete after {1:0.00} s of game time ({2} pieces placed by the bot).",
-                    level, took, bot.PiecesPlaced));
+                : string.Format(CultureInfo.InvariantCulture, "Level {0} complete after {1:0.00} s of game time ({2} pieces placed by the bot{3}).",
+                    level, took, bot.PiecesPlaced, mode == BotMode.Keys ? " with the keys alone" : ""));
             return 0;
         }
         error.WriteLine(string.Format(CultureInfo.InvariantCulture,

@@ -165,6 +165,40 @@ public sealed class DragObject : Component
         ShowSeating(Services.Clock.FrameTime);
     }
 
+    /// <summary>Lifts the piece without the pointer (the keyboard): as a press on it would, if nothing is held.</summary>
+    public void Lift()
+    {
+        if (isActive != null || isPicked || !isDraggable) return;
+        _manager.ActivateJoistic();
+        isActive = SceneObject;
+        PickObject(SceneObject, 0f);
+        SnapToGrid();
+    }
+
+    /// <summary>The held piece's lift is over: it can be dropped.</summary>
+    public bool CanDrop => isActive == SceneObject && isPicked && isDraggable;
+
+    /// <summary>Carries the held piece by whole cells, its balls over cell centres; a step off the table is not taken.</summary>
+    public void MoveByCells(int columns, int rows)
+    {
+        if (isActive != SceneObject || !isDraggable) return;
+        SnapToGrid();
+        var wanted = Transform.Position + new Vector3(columns * BoardDimensions.CellSize, 0f, rows * BoardDimensions.CellSize);
+        if (Geometry.Equal(KeepOverTable(wanted), wanted)) Transform.Position = wanted;
+    }
+
+    // The piece turns about its first ball, so a first ball over a cell centre puts every ball over one.
+    private void SnapToGrid()
+    {
+        var first = SceneObject.Children.FirstOrDefault(c => c.Tag == BoardDimensions.BallTag);
+        if (first == null) return;
+        var ball = first.Transform.Position;
+        var origin = BoardDimensions.CellCenter(0, 0);
+        float Snap(float v, float o) => o + MathF.Round((v - o) / BoardDimensions.CellSize) * BoardDimensions.CellSize;
+        var snapped = new Vector3(Snap(ball.X, origin.X), ball.Y, Snap(ball.Z, origin.Z));
+        Transform.Position = KeepOverTable(Transform.Position + snapped - ball);
+    }
+
     /// <summary>Moves a piece position so that the centre of the piece's balls stays over the table.</summary>
     private Vector3 KeepOverTable(Vector3 position)
     {

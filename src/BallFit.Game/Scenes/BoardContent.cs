@@ -28,6 +28,7 @@ internal static class BoardContent
     private static readonly Material NotSeated = new("NotSeated", Color.FromHex("#ff4d4d")) { Unlit = true };
     private static readonly Material GhostFit = new("GhostFit", Color.FromHex("#38d27a").WithAlpha(0.7f)) { Unlit = true };
     private static readonly Material GhostConflict = new("GhostConflict", Color.FromHex("#ff4d4d").WithAlpha(0.75f)) { Unlit = true };
+    private static readonly Material KeyboardChoice = new("KeyboardChoice", Color.FromHex("#ffc94d")) { Unlit = true };
     private static readonly Material GhostCross = new("GhostCross", Color.FromHex("#fff4e0")) { Unlit = true };
 
     /// <summary>A flat disc a little wider than a ball: seen from above, a red ring around a ball that is out of its hole.</summary>
@@ -55,6 +56,9 @@ internal static class BoardContent
     {
         var board = BuildBoard(scene, level.InteriorWalls);
         BuildPreview(scene, board);
+        var keys = scene.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>();
+        keys.OutlineMesh = Mesh.Cylinder(BallRadius + 0.35f, 0.1f);
+        keys.OutlineMaterial = KeyboardChoice;
 
         var ballMesh = Mesh.Sphere(BallRadius);
         for (int i = 0; i < level.Pieces.Count; i++)

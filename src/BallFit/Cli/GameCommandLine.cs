@@ -1,4 +1,5 @@
 using System.CommandLine;
+using BallFit.Game.Level.Bot;
 using BallFit.Game.State;
 using BallFit.Platform.Device;
 using BallFit.Platform.Storage;
@@ -47,9 +48,9 @@ public static class GameCommandLine
         var autoplay = new Option<string?>("--autoplay")
         {
             Arity = ArgumentArity.ZeroOrOne,
-            Description = "Let a bot play the level given with --level: it places the pieces (pieces, the default) or takes hints and videos (hints). With --headless, exit 0 once it is complete (1 if not within 120 s of game time, 600 s with hints).",
+            Description = "Let a bot play the level given with --level: it places the pieces (pieces, the default), takes hints and videos (hints), or places the pieces with the keyboard alone (keys). With --headless, exit 0 once it is complete (1 if not within 120 s of game time, 600 s with hints).",
         };
-        autoplay.AcceptOnlyFromAmong("pieces", "hints");
+        autoplay.AcceptOnlyFromAmong("pieces", "hints", "keys");
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
         var adsFail = new Option<bool>("--ads-fail") { Description = "Every rewarded video breaks off with a playback error." };
@@ -87,7 +88,12 @@ public static class GameCommandLine
                 ScreenshotPath = parse.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
                 TestScene = parse.GetValue(testScene),
                 Autoplay = parse.GetResult(autoplay) != null,
-                AutoplayWithHints = parse.GetValue(autoplay) == "hints",
+                AutoplayMode = parse.GetValue(autoplay) switch
+                {
+                    "hints" => BotMode.Hints,
+                    "keys" => BotMode.Keys,
+                    _ => BotMode.Pieces,
+                },
                 VideosFail = parse.GetValue(adsFail),
             };
             return GameLauncher.Run(options, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);

@@ -1,3 +1,4 @@
+using BallFit.Game.Level.Bot;
 using BallFit.Platform.Device;
 
 namespace BallFit.Cli;
@@ -22,8 +23,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>A bot plays the opened level through the input layer.</summary>
     public bool Autoplay { get; init; }
-    /// <summary>The bot takes hints (and videos) instead of moving the pieces itself.</summary>
-    public bool AutoplayWithHints { get; init; }
+    /// <summary>How the bot plays: with the pointer, with hints (and videos), or with the keys alone.</summary>
+    public BotMode AutoplayMode { get; init; }
     /// <summary>Every rewarded video breaks off with a playback error.</summary>
     public bool VideosFail { get; init; }
     /// <summary>A rendering test scene to open instead of the game's scenes.</summary>

@@ -29,4 +29,31 @@ public sealed class BotTests : IDisposable
         int next = level == 120 ? SceneNumbers.LevelSelect : bi + 1;
         Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == next, 3f));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void With_the_keys_alone_the_bot_completes_the_level_without_one_pointer_event(int level)
+    {
+        int bi = SceneNumbers.BuildIndexOf(level);
+        _game.Open(bi);
+        var bot = new BallFit.Game.Level.Bot.AutoplayBot(_game.Host.Input, _game.Host.Services.Scenes) { UseKeys = true };
+        var input = _game.Host.Services.Input;
+        var pointerAt = input.PointerPosition;
+        int pointerEvents = 0, keys = 0;
+        double end = _game.Host.Services.Clock.GameTime + 120;
+        while (!bot.Finished && _game.Host.Services.Clock.GameTime < end)
+        {
+            bot.BeforeFrame();
+            _game.Host.Step();
+            if (input.PointerDown || input.PointerHeld || input.PointerUp || input.SecondaryDown || input.Wheel != 0 ||
+                input.Touches.Count > 0 || input.PointerPosition != pointerAt) pointerEvents++;
+            keys += input.KeysPressed.Count;
+        }
+        Assert.True(bot.Completed, $"level {level}: {bot.Status}");
+        Assert.Equal(0, pointerEvents);
+        Assert.True(keys > 0);
+        Assert.Equal(32, Score.score[bi]);
+    }
 }

@@ -65,9 +65,9 @@ internal sealed class LevelFixture : IDisposable
     public Scene Open(int buildIndex) => Host.LoadScene(buildIndex);
 
     /// <summary>Lets the bot play until the level completes, or fails the test after the game time given.</summary>
-    public AutoplayBot Play(float maxSeconds = 120f, int? pieces = null, bool liftFirst = false)
+    public AutoplayBot Play(float maxSeconds = 120f, int? pieces = null, bool liftFirst = false, bool withKeys = false)
     {
-        var bot = new AutoplayBot(Host.Input, Host.Services.Scenes) { PieceLimit = pieces, ReplaceFirst = liftFirst };
+        var bot = new AutoplayBot(Host.Input, Host.Services.Scenes) { PieceLimit = pieces, ReplaceFirst = liftFirst, UseKeys = withKeys };
         double end = Host.Services.Clock.GameTime + maxSeconds;
         while (!bot.Finished && Host.Services.Clock.GameTime < end)
         {

@@ -54,6 +54,9 @@ public sealed partial class AutoplayBot
     /// <summary>Stop after this many pieces have been put in place (null: play to the end).</summary>
     public int? PieceLimit { get; init; }
 
+    /// <summary>Play with the keyboard alone: no pointer event at all.</summary>
+    public bool UseKeys { get; init; }
+
     /// <summary>Lift the first piece and put it back even if it already lies in its place.</summary>
     public bool ReplaceFirst { get; init; }
 
@@ -133,7 +136,7 @@ public sealed partial class AutoplayBot
 
             Status = $"placing {piece.Name}";
             Trace?.Invoke($"{Status} (try {tries[piece]}) from {piece.Transform.Position} turned {piece.Transform.EulerAngles}");
-            var move = PlacePiece(manager, piece);
+            var move = UseKeys ? PlacePieceByKeys(manager, piece) : PlacePiece(manager, piece);
             while (move.MoveNext()) yield return true;
             if (InPlace(piece)) PiecesPlaced++;
             else Trace?.Invoke($"{piece.Name} ended at {piece.Transform.Position} turned {piece.Transform.EulerAngles}, wanted {piece.GetComponent<TipHelper>()!.rightpos} turned {piece.GetComponent<TipHelper>()!.rightrotation}");
@@ -170,16 +173,8 @@ public sealed partial class AutoplayBot
         _input.Release();
         yield return true;
 
-        // Turn until its balls line up with the solution's.
-        var goal = EulerAngles.ToQuaternion(tip.rightrotation);
-        for (int turn = 0; turn < 6; turn++)
-        {
-            var plan = PlanTurns(piece, goal);
-            Trace?.Invoke($"plan {(plan == null ? "none" : string.Join(",", plan))} from {piece.Transform.EulerAngles}");
-            if (plan == null || plan.Count == 0) break;
-            _input.PressKey(plan[0]);
-            for (int i = 0; i < TurnFrames; i++) yield return true;
-        }
+        var turns = TurnToSolution(piece);
+        while (turns.MoveNext()) yield return true;
 
         // Tap a ball of the held piece to drop it.
         var tap = Screen(camera, TopBall(piece).Transform.Position);
@@ -189,7 +184,63 @@ public sealed partial class AutoplayBot
         _input.Release();
         yield return true;
 
-        // Wait for the balls to settle before the next piece.
+        var rest = WaitForRest(piece);
+        while (rest.MoveNext()) yield return true;
+    }
+
+    /// <summary>With the keys alone: Tab to the piece, Space to lift it, the arrows to turn it, W/A/S/D to carry it, Space to drop it.</summary>
+    private IEnumerator<bool> PlacePieceByKeys(LevelManager manager, SceneObject piece)
+    {
+        var keys = _scene!.Find("KeyboardPlay")?.GetComponent<KeyboardPlay>();
+        if (keys == null) yield break;
+        for (int i = 0; i <= manager.allPuzzles.Count && keys.Chosen != piece; i++)
+        {
+            _input.PressKey(Key.Tab);
+            yield return true;
+            yield return true;
+        }
+        if (keys.Chosen != piece) yield break;
+        _input.PressKey(Key.Space);
+        // The lift completes after a fifth of a second; only then does Space drop it.
+        for (int i = 0; i < HoldFrames; i++) yield return true;
+
+        var turns = TurnToSolution(piece);
+        while (turns.MoveNext()) yield return true;
+
+        var target = piece.GetComponent<TipHelper>()!.rightpos;
+        for (int step = 0; step < 40; step++)
+        {
+            var d = target - piece.Transform.Position;
+            int columns = (int)MathF.Round(d.X / BoardDimensions.CellSize), rows = (int)MathF.Round(d.Z / BoardDimensions.CellSize);
+            if (columns == 0 && rows == 0) break;
+            _input.PressKey(columns > 0 ? Key.D : columns < 0 ? Key.A : rows > 0 ? Key.W : Key.S);
+            yield return true;
+            yield return true;
+        }
+        _input.PressKey(Key.Space);
+        yield return true;
+
+        var rest = WaitForRest(piece);
+        while (rest.MoveNext()) yield return true;
+    }
+
+    /// <summary>Turns the held piece until its balls line up with the solution's.</summary>
+    private IEnumerator<bool> TurnToSolution(SceneObject piece)
+    {
+        var goal = EulerAngles.ToQuaternion(piece.GetComponent<TipHelper>()!.rightrotation);
+        for (int turn = 0; turn < 6; turn++)
+        {
+            var plan = PlanTurns(piece, goal);
+            Trace?.Invoke($"plan {(plan == null ? "none" : string.Join(",", plan))} from {piece.Transform.EulerAngles}");
+            if (plan == null || plan.Count == 0) break;
+            _input.PressKey(plan[0]);
+            for (int i = 0; i < TurnFrames; i++) yield return true;
+        }
+    }
+
+    /// <summary>Waits for the dropped piece's balls to settle before the next piece.</summary>
+    private IEnumerator<bool> WaitForRest(SceneObject piece)
+    {
         int still = 0;
         var last = piece.Transform.Position;
         for (int i = 0; i < 240 && still < 10; i++)

@@ -8,10 +8,10 @@ public sealed class BotInput : IInputSource
 {
     private readonly ScriptedInput _script;
 
-    public BotInput(ScriptedInput script, SceneManager scenes, bool withHints = false)
+    public BotInput(ScriptedInput script, SceneManager scenes, BotMode mode = BotMode.Pieces)
     {
         _script = script;
-        Bot = new AutoplayBot(script, scenes) { UseHints = withHints };
+        Bot = new AutoplayBot(script, scenes) { UseHints = mode == BotMode.Hints, UseKeys = mode == BotMode.Keys };
     }
 
     public AutoplayBot Bot { get; }

@@ -1,0 +1,14 @@
+namespace BallFit.Game.Level.Bot;
+
+/// <summary>How the bot plays a level.</summary>
+public enum BotMode
+{
+    /// <summary>It carries the pieces to their places with the pointer.</summary>
+    Pieces,
+
+    /// <summary>It takes hints, and videos or the rating once the counter runs out.</summary>
+    Hints,
+
+    /// <summary>It places the pieces with the keyboard alone.</summary>
+    Keys,
+}
