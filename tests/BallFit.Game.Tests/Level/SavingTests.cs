@@ -2,6 +2,7 @@ using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Menus;
 using BallFit.Game.State;
+using Microsoft.Data.Sqlite;
 
 namespace BallFit.Game.Tests.Level;
 
@@ -168,6 +169,47 @@ public sealed class SavingTests : IDisposable
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_level_played_while_another_program_holds_the_store_completes_and_its_progress_reaches_the_file_after()
+    {
+        const int bi = 10;
+        _game.Open(bi);
+        string path = Path.Combine(_game.Host.DataDirectory, BallFit.Platform.Storage.PreferenceStore.FileName);
+        var holder = new SqliteConnection($"Data Source={path};Pooling=False");
+        holder.Open();
+        Exec(holder, "BEGIN IMMEDIATE");
+
+        Assert.True(_game.Play().Completed);
+        Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == bi + 1, 3f));
+        var store = _game.Host.Store;
+        Assert.True(store.HasUnsavedChanges);
+
+        Exec(holder, "ROLLBACK");
+        holder.Dispose();
+        store.RetryInterval = TimeSpan.Zero;
+        _game.Host.Step();
+        Assert.False(store.HasUnsavedChanges);
+        using var reader = new SqliteConnection($"Data Source={path};Pooling=False");
+        reader.Open();
+        using var command = reader.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs";
+        var rows = new Dictionary<string, object>();
+        using (var r = command.ExecuteReader())
+            while (r.Read()) rows[r.GetString(0)] = r.GetValue(1);
+        int level = bi - 3;
+        Assert.Equal(32L, rows[PrefKeys.Score(level)]);
+        Assert.Equal(0L, rows[PrefKeys.Score(level + 1)]);
+        Assert.Equal(1L, rows[PrefKeys.CompletedLevels]);
+        Assert.All(LevelFixture.Levels[level].Pieces, p => Assert.True(rows.ContainsKey(PrefKeys.Piece(bi, p.Name, PrefKeys.X)), p.Name));
+    }
+
+    private static void Exec(SqliteConnection c, string sql)
+    {
+        using var command = c.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     private static (Vector3 Position, Vector3 Euler) Read(BallFit.Platform.Storage.PreferenceStore store, int bi, string name, string[] suffixes)
