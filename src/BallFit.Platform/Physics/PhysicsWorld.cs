@@ -68,8 +68,6 @@ public sealed class PhysicsWorld : IDisposable
 
     public int TriggerCount => _triggers.Count;
 
-    internal World? Engine => _world;
-
     public void Step(float dt)
     {
         if (_disposed) return;
