@@ -91,7 +91,7 @@ public sealed class Achievements : Component
         });
 
     /// <summary>Flashes a hint counter three times.</summary>
-    public IEnumerator<Wait> AddingTipsAnimation(Label text) => RewardButtons.Flash(text);
+    public IEnumerator<Wait> AddingTipsAnimation(Label text) => RewardButtons.Flash(text, SceneObject.GetComponent<TipSwitcher>());
 
     private int CompletedLevels() => Services.Store.GetInt(PrefKeys.CompletedLevels);
 }

@@ -110,7 +110,7 @@ public sealed class Bonuses : Component
     public void HideBonusPanel(SceneObject gameObject) => Controller.GetComponent<LevelManager>()!.HidePanel(gameObject);
 
     /// <summary>Flashes a hint counter three times.</summary>
-    public IEnumerator<Wait> AddingTipsAnimation(Label text) => RewardButtons.Flash(text);
+    public IEnumerator<Wait> AddingTipsAnimation(Label text) => RewardButtons.Flash(text, SceneObject.GetComponent<TipSwitcher>());
 
     private DateTime Today() => Services.Device.Now().Date;
 

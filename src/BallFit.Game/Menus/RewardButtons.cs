@@ -98,26 +98,46 @@ internal static class RewardButtons
         Sfx.Play(controller.SAudioSource, a => a.idea);
         TipSwitcher.tipsNo = TipSwitcher.tipsNo >= 1 ? TipSwitcher.tipsNo + bonus : bonus;
         var tips = panel.SceneObject.GetComponent<TipSwitcher>()!;
-        if (tips.TipsNoText != null) panel.StartTask(Flash(tips.TipsNoText));
-        if (tips.TipsNoText1 != null) panel.StartTask(Flash(tips.TipsNoText1));
+        if (tips.TipsNoText != null) panel.StartTask(Flash(tips.TipsNoText, tips));
+        if (tips.TipsNoText1 != null) panel.StartTask(Flash(tips.TipsNoText1, tips));
         tips.ShowTips();
         redraw();
         panel.Services.Store.SetInt(PrefKeys.TipsNo, TipSwitcher.tipsNo);
         controller.SetingTipButtons();
     }
 
-    /// <summary>Three yellow flashes of 0.2 s, then the label's own colour again.</summary>
-    public static IEnumerator<Wait> Flash(Label text)
+    /// <summary>
+    /// Three yellow flashes of 0.2 s, then the label's own colour again. A flash that starts while
+    /// another runs on the same counter keeps the colour the first one found, so the label never
+    /// ends up yellow.
+    /// </summary>
+    public static IEnumerator<Wait> Flash(Label text, TipSwitcher? counters = null)
     {
         var own = text.Color;
-        for (int i = 0; i < 3; i++)
+        if (counters != null)
         {
-            text.Color = Yellow;
-            yield return Wait.ForSeconds(0.2f);
-            text.Color = own;
-            if (i < 2) yield return Wait.ForSeconds(0.2f);
+            if (counters.Flashing.TryGetValue(text, out var running)) own = running.Own;
+            counters.Flashing[text] = (own, running.Running + 1);
         }
-        yield return Wait.NextFrame;
+        try
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                text.Color = Yellow;
+                yield return Wait.ForSeconds(0.2f);
+                text.Color = own;
+                if (i < 2) yield return Wait.ForSeconds(0.2f);
+            }
+            yield return Wait.NextFrame;
+        }
+        finally
+        {
+            if (counters != null && counters.Flashing.TryGetValue(text, out var state))
+            {
+                if (state.Running > 1) counters.Flashing[text] = (state.Own, state.Running - 1);
+                else counters.Flashing.Remove(text);
+            }
+        }
     }
 
     /// <summary>The scene's controller, found by name as the panels do before their first frame.</summary>

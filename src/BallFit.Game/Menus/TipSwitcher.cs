@@ -1,5 +1,6 @@
 using System.Globalization;
 using BallFit.Game.State;
+using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
 
@@ -19,6 +20,9 @@ public sealed class TipSwitcher : Component
 
     public Label TipsNoText = null!;
     public Label TipsNoText1 = null!;
+
+    /// <summary>The counters' own colours while reward flashes run on them, and how many run.</summary>
+    internal readonly Dictionary<Label, (Color Own, int Running)> Flashing = new();
 
     protected override void OnStart()
     {

@@ -144,6 +144,24 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void Two_claims_in_quick_succession_leave_the_counter_in_its_own_colour()
+    {
+        _game.Host.Store.SetInt(Key(-1), 1);
+        var bonuses = OpenMenu();
+        var counter = _game.Any("Tips").GetComponent<TipSwitcher>()!.TipsNoText;
+        var own = counter.Color;
+
+        ClickDay(bonuses, 0);
+        _game.Host.StepSeconds(0.1f);
+        Assert.Equal(RewardButtons.Yellow, counter.Color);
+        Day(bonuses, 1).GetComponent<Button>()!.Click();
+
+        Assert.Equal(3 + RewardPanels.DailyHints[0] + RewardPanels.DailyHints[1], TipSwitcher.tipsNo);
+        _game.Host.StepSeconds(1.5f);
+        Assert.Equal(own, counter.Color);
+    }
+
+    [Fact]
     public void A_claim_after_midnight_marks_the_day_its_button_showed()
     {
         _clock = Today.Date.AddHours(23.99);
