@@ -106,15 +106,24 @@ internal sealed class UiPainter
 
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, LabelLayout> _layouts = new();
 
-    private LabelLayout LayoutOf(Label label, Font font, Rectangle r, float requested)
+    /// <summary>
+    /// The label's lines, and the scale to draw them at: a label whose rect and font size grow or shrink
+    /// together (a pulsing badge) keeps its lines, which only scale.
+    /// </summary>
+    private (LabelLayout Layout, float Scale) LayoutOf(Label label, Font font, Rectangle r, float requested)
     {
         var cached = _layouts.GetOrCreateValue(label);
-        if (cached.Text == label.Text && cached.Width == r.Width && cached.Height == r.Height && cached.RequestedSize == requested
-            && cached.Bold == label.Bold && cached.Wrap == label.WordWrap && cached.Shrink == label.ShrinkToFit)
-            return cached;
+        if (cached.Text == label.Text && cached.Bold == label.Bold && cached.Wrap == label.WordWrap && cached.Shrink == label.ShrinkToFit
+            && cached.RequestedSize > 0)
+        {
+            float scale = requested / cached.RequestedSize;
+            if (SameRatio(r.Width, cached.Width * scale) && SameRatio(r.Height, cached.Height * scale)) return (cached, scale);
+        }
         Relayout(cached, label, font, r, requested);
-        return cached;
+        return (cached, 1f);
     }
+
+    private static bool SameRatio(float a, float b) => MathF.Abs(a - b) <= 1e-4f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
     // Apart from the lookup, so the lookup's path makes no closure.
     private static void Relayout(LabelLayout cached, Label label, Font font, Rectangle r, float requested)
@@ -150,8 +159,8 @@ internal sealed class UiPainter
     {
         if (string.IsNullOrEmpty(label.Text)) return;
         var font = label.Bold ? _fonts.Bold : _fonts.Regular;
-        var layout = LayoutOf(label, font, r, MathF.Max(4f, label.FontSize * pixelScale));
-        float size = layout.Size;
+        var (layout, scale) = LayoutOf(label, font, r, MathF.Max(4f, label.FontSize * pixelScale));
+        float size = layout.Size * scale;
         float lineGap = size * label.LineSpacing;
         var lines = layout.Lines;
 
@@ -167,7 +176,7 @@ internal sealed class UiPainter
         var color = C(label.Color with { A = label.Color.A * alpha });
         for (int i = 0; i < lines.Count; i++)
         {
-            float w = layout.LineWidths[i];
+            float w = layout.LineWidths[i] * scale;
             float left = column switch
             {
                 0 => r.X,
@@ -177,7 +186,7 @@ internal sealed class UiPainter
             var topLeft = new Vector2(left, top + i * (size + lineGap));
             // Rotation turns every line about the rect's centre; raylib's angle runs clockwise on screen.
             fixed (byte* text = layout.LineBytes[i])
-                Rl.DrawTextPro(font, (sbyte*)text, centre, centre - topLeft, -label.Rotation, size, layout.Spacing, color);
+                Rl.DrawTextPro(font, (sbyte*)text, centre, centre - topLeft, -label.Rotation, size, layout.Spacing * scale, color);
         }
     }
 
