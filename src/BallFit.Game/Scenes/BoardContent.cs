@@ -49,6 +49,9 @@ internal static class BoardContent
         var blocker = scene.CreateObject("FlipBlocker");
         blocker.Transform.Position = new Vector3(0f, PlaneBlockerHeight, 0f);
         blocker.AddComponent<BoxCollider>().Size = BlockerSize;
+        // Hidden like the flip button it sits under until a piece is lifted; left up, it would stop
+        // presses on whatever lies below that spot.
+        blocker.SetActive(false);
         return blocker;
     }
 

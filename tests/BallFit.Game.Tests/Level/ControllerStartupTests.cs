@@ -26,6 +26,9 @@ public sealed class ControllerStartupTests : IDisposable
         var screen = flip.Transform.Position;
         var expected = _game.Scene.MainCamera!.ScreenToWorldPoint(new Vector2(screen.X, screen.Y));
         Assert.Equal(new Vector3(expected.X, 35f, expected.Z), controller.Plane.Transform.Position);
+        // Down with the flip button, some frames on, whether or not a piece settled meanwhile.
+        _game.Host.Step(30);
+        Assert.False(controller.Plane.ActiveSelf);
 
         Assert.True(controller.MAudioSource.IsPlaying);
         Assert.False(controller.MenuAudioSource.IsPlaying);
