@@ -161,6 +161,24 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(own, counter.Color);
     }
 
+    [Theory]
+    [InlineData("DailyRewardsPanel", "ButtonDailyRewards")]
+    [InlineData("AchievementsPanel", "ButtonAchievements")]
+    public void Esc_closes_a_reward_panel_of_the_menu_instead_of_asking_to_quit(string panelName, string opener)
+    {
+        OpenMenu();
+        _game.Any(opener).GetComponent<Button>()!.Click();
+        _game.Host.StepSeconds(0.5f);
+        var panel = _game.Any(panelName);
+        Assert.True(panel.ActiveSelf);
+
+        _game.Host.Input.PressKey(BallFit.Platform.Input.Key.Escape);
+        _game.Host.StepSeconds(1.2f);
+
+        Assert.False(panel.ActiveSelf);
+        Assert.False(_game.Any("QuitPanel").ActiveSelf);
+    }
+
     [Fact]
     public void A_claim_after_midnight_marks_the_day_its_button_showed()
     {
