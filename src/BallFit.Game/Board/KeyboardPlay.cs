@@ -63,11 +63,12 @@ public sealed class KeyboardPlay : Component
         else if (drag.CanDrop) drag.ButtonOk();
     }
 
-    /// <summary>A flat ring under each ball of the chosen piece, wider than the ball, so it shows from above.</summary>
+    /// <summary>A flat ring under each ball of the chosen piece at rest, wider than the ball, so it shows from above.</summary>
     private void ShowOutline()
     {
         int balls = 0;
-        if (Chosen != null)
+        // A held piece shows itself; its ghost on the board is what the player looks at then.
+        if (Chosen != null && DragObject.isActive != Chosen)
         {
             foreach (var ball in Chosen.Children)
             {

@@ -8,9 +8,9 @@ namespace BallFit.Game.Board;
 
 /// <summary>
 /// While a piece is carried, a ghost of it lies on the board where its balls would settle if it were
-/// dropped now: a disc a little wider than a ball in each cell, green where the ball fits and red, with
-/// a cross, where its hole is taken, the ball would land off the board, or its bond would lie across a
-/// wall. Seen from above the discs show around the carried balls.
+/// dropped now: a tile in each cell, green where the ball fits and red, with a cross, where its hole is
+/// taken, the ball would land off the board, or its bond would lie across a wall. Seen from above the
+/// tiles' corners show around the carried balls.
 /// </summary>
 public sealed class LandingPreview : Component
 {
@@ -19,7 +19,7 @@ public sealed class LandingPreview : Component
 
     public IReadOnlyCollection<Wall> Walls = Array.Empty<Wall>();
     public Mesh GhostMesh = null!;
-    /// <summary>One arm of the cross on a conflicting disc; two of them crossed make it.</summary>
+    /// <summary>One arm of the cross on a conflicting tile; two of them crossed make it.</summary>
     public Mesh CrossArm = null!;
     public Material FitMaterial = null!;
     public Material ConflictMaterial = null!;

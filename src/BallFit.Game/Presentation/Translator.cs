@@ -124,6 +124,8 @@ public static class Translator
     {
         { "Show the controls", "Показати керування", "Steuerung zeigen" },
         { "Levels", "Рівні", "Level" },
+        { "COLOURS", "КОЛЬОРИ", "FARBEN" },
+        { "Colour-blind", "Для дальтоніків", "Farbenblind" },
         { "Time", "Час", "Zeit" },
         { "Moves", "Ходи", "Züge" },
         { "moves", "ходів", "Züge" },

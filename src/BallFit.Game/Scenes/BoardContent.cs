@@ -21,7 +21,9 @@ internal static class BoardContent
     private static readonly Material Pool = new("Pool", Color.FromHex("#2e5d8a")) { Gloss = 0.35f };
     internal static readonly Material EmptyHole = new("EmptyHole", Color.FromHex("#101821")) { Gloss = 0.05f };
     internal static readonly Material ReadyHole = new("ReadyHole", Color.FromHex("#38d27a")) { Unlit = true };
-    internal static readonly Material ConflictHole = new("ConflictHole", Color.FromHex("#ff4d4d")) { Unlit = true };
+    // Striped as well as red: a taken hole is told from a free one without telling red from green.
+    internal static readonly Material ConflictHole = new("ConflictHole", Color.FromHex("#ff4d4d"),
+        Texture.Generate("ConflictStripes", 32, 32, (u, v) => (u + v) * 3f % 1f < 0.5f ? Color.White : Color.FromHex("#5a1a1a"))) { Unlit = true };
     internal static readonly Material EmptyWall = new("EmptyWall", Color.FromHex("#d9d2c3")) { Gloss = 0.3f };
     internal static readonly Material ConflictWall = new("ConflictWall", Color.FromHex("#ff4d4d")) { Gloss = 0.3f };
     private static readonly Material Warning = new("Warning", Color.FromHex("#ff3b30")) { Gloss = 0.6f };
@@ -65,7 +67,7 @@ internal static class BoardContent
 
         var ballMesh = Mesh.Sphere(BallRadius);
         for (int i = 0; i < level.Pieces.Count; i++)
-            BuildPiece(scene, level.Pieces[i], SportsBalls.KindOf(i), ballMesh);
+            BuildPiece(scene, level.Pieces[i], i, ballMesh);
     }
 
     /// <summary>The ghost of a carried piece on the board.</summary>
@@ -75,9 +77,9 @@ internal static class BoardContent
         var preview = scene.CreateObject("LandingPreview").AddComponent<LandingPreview>();
         preview.IsFilled = cell => !holes[HoleIndex(cell)].isEmptyHole;
         preview.Walls = board.Walls.Select(w => w.Wall).ToHashSet();
-        // A disc that shows around a ball from above, without touching the next cell's.
-        preview.GhostMesh = Mesh.Cylinder(CellSize / 2f - 0.1f, 0.1f);
-        preview.CrossArm = Mesh.Box(new Vector3(CellSize - 0.2f, 0.1f, 0.5f));
+        // A tile under each ball: its corners show around the ball from above, clear of the next cell's.
+        preview.GhostMesh = Mesh.Box(new Vector3(CellSize - 0.4f, 0.1f, CellSize - 0.4f));
+        preview.CrossArm = Mesh.Box(new Vector3(CellSize + 0.6f, 0.1f, 0.55f));
         preview.FitMaterial = GhostFit;
         preview.ConflictMaterial = GhostConflict;
         preview.CrossMaterial = GhostCross;
@@ -121,8 +123,9 @@ internal static class BoardContent
         return board;
     }
 
-    private static void BuildPiece(Scene scene, BallFit.Puzzle.Levels.LevelPiece p, SportsBalls.Kind sport, Mesh ballMesh)
+    private static void BuildPiece(Scene scene, BallFit.Puzzle.Levels.LevelPiece p, int index, Mesh ballMesh)
     {
+        var sport = SportsBalls.KindOf(index);
         var colour = Color.FromHex(p.Colour);
         var inactive = new Material(p.Name + "Inactive", colour) { Gloss = 0.7f };
         var active = new Material(p.Name + "Active", Color.Lerp(colour, Color.White, 0.35f)) { Gloss = 0.9f };
@@ -151,6 +154,11 @@ internal static class BoardContent
         var skin = piece.Object.AddComponent<AltSkin>();
         skin.ActiveMaterial = new[] { active, SportsBalls.Held(sport) };
         skin.InactiveMaterial = new[] { inactive, SportsBalls.Resting(sport) };
+        var marks = piece.Object.AddComponent<PieceMarks>();
+        marks.PieceIndex = index;
+        marks.LevelColour = colour;
+        marks.Held = active;
+        marks.Resting = inactive;
         piece.Object.AddComponent<SaveLoad>();
         var solution = Pose(p.Solution, placed: true);
         var tip = piece.Object.AddComponent<TipHelper>();

@@ -101,7 +101,7 @@ internal static class LevelUi
     private static SceneObject SettingsPanel(Scene scene, SceneObject canvas, LevelManager controller, AudioControl audio,
         ControlsLegend legend)
     {
-        var (panel, box) = Panel(scene, "SettingsPanel", canvas, new Vector2(640, 470));
+        var (panel, box) = Panel(scene, "SettingsPanel", canvas, new Vector2(640, 560));
         Label(scene, "TextAudio", box, "AUDIO SETTINGS", 38f, Top, new Vector2(0, -30), new Vector2(560, 60)).SceneObject.AddComponent<Translate>();
         Label(scene, "TextMusic", box, "MUSIC", 30f, Top, new Vector2(-180, -130), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
         Label(scene, "TextSounds", box, "SOUNDS", 30f, Top, new Vector2(-180, -230), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
@@ -113,6 +113,8 @@ internal static class LevelUi
         controller.SliderSound = sound;
         Label(scene, "TextSkin", box, "SKIN", 30f, Top, new Vector2(-180, -320), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
         SkinSwitch.Build(scene, box, Top, new Vector2(90, -320), 320);
+        Label(scene, "TextColours", box, "COLOURS", 30f, Top, new Vector2(-180, -405), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
+        SkinSwitch.ColourBlind(scene, box, Top, new Vector2(90, -405), 320);
         Button(scene, "ButtonShowControls", box, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(380, 64),
             caption: "Show the controls", onClick: () =>
             {

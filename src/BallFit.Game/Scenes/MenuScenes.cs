@@ -200,7 +200,7 @@ public static class MenuScenes
         title.Bold = true;
         title.SceneObject.AddComponent<Translate>();
 
-        var box = Element(scene, "SettingsBox", canvas, Middle, new Vector2(0, -50), new Vector2(800, 500));
+        var box = Element(scene, "SettingsBox", canvas, Middle, new Vector2(0, -50), new Vector2(800, 580));
         box.AddComponent(new Image(Sprites.Panel, PanelFace) { RaycastTarget = false });
         RowLabel(scene, box, "TextMusic", "MUSIC", -60);
         RowLabel(scene, box, "TextSounds", "SOUNDS", -150);
@@ -230,6 +230,8 @@ public static class MenuScenes
         }
         RowLabel(scene, box, "TextSkin", "SKIN", -330);
         SkinSwitch.Build(scene, box, Top, new Vector2(125, -330), 500);
+        RowLabel(scene, box, "TextColours", "COLOURS", -415);
+        SkinSwitch.ColourBlind(scene, box, Top, new Vector2(125, -415), 500);
 
         var deleter = canvas.AddComponent<DeletePreferences>();
         SceneObject erase = null!;

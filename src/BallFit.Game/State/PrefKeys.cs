@@ -36,6 +36,9 @@ public static class PrefKeys
     /// <summary>The start-layout suffixes in the order they are written and read.</summary>
     public static readonly string[] StartLayoutSuffixes = { StartX, StartY, StartZ, StartAngX, StartAngY, StartAngZ };
 
+    /// <summary>1: pieces in the colour-blind palette with a mark on every ball; 0 or absent: the level's colours.</summary>
+    public const string ColourBlind = "colourBlind";
+
     /// <summary>"bestTime" + level number: the shortest time in seconds (float) in which the level was completed.</summary>
     public static string BestTime(int levelNumber) => "bestTime" + Num(levelNumber);
 
