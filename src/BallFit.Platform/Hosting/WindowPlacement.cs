@@ -67,10 +67,11 @@ internal sealed class WindowPlacement
             _restoringUntil = -1;
         }
         Vector2 at = Rl.GetWindowPosition();
-        var seen = Current with { Width = width, Height = height, X = (int)at.X, Y = (int)at.Y };
-        if (seen != Current)
+        int x = (int)at.X, y = (int)at.Y;
+        // Compared field by field first: a new settings value every frame would be garbage every frame.
+        if (width != Current.Width || height != Current.Height || x != Current.X || y != Current.Y)
         {
-            Current = seen;
+            Current = Current with { Width = width, Height = height, X = x, Y = y };
             _changedAt = now;
         }
         if (_changedAt >= 0 && now - _changedAt >= SettleSeconds) Write();
