@@ -183,6 +183,9 @@ public sealed partial class LevelManager : Component
         Plane?.SetActive(false);
     }
 
+    /// <summary>No piece may be lifted: a panel is open, or the demonstration holds the board.</summary>
+    public bool IsLocked => allPuzzles.Count > 0 && allPuzzles.TrueForAll(p => p.GetComponent<DragObject>() is { isDraggable: false });
+
     public void ActivatePuzzlesAndButtons() => SetPuzzlesAndButtons(true);
 
     public void DeActivatePuzzlesAndButtons() => SetPuzzlesAndButtons(false);

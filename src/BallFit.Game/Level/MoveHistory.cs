@@ -64,10 +64,17 @@ public sealed class MoveHistory : Component
         return task;
     }
 
-    /// <summary>Takes the last move back once the board is still; nothing while a piece is held.</summary>
-    public void Undo() => _pending = Request.Undo;
+    /// <summary>Takes the last move back once the board is still; nothing while a piece is held or a panel locks the board.</summary>
+    public void Undo() => Ask(Request.Undo);
 
-    public void Redo() => _pending = Request.Redo;
+    public void Redo() => Ask(Request.Redo);
+
+    private void Ask(Request request)
+    {
+        // Kept for later, a request would take back the drop the player is about to make.
+        if (DragObject.isActive != null || _manager.IsLocked) return;
+        _pending = request;
+    }
 
     protected override void OnFrame()
     {
@@ -90,8 +97,8 @@ public sealed class MoveHistory : Component
     {
         var input = Services.Input;
         if (!input.ControlHeld) return;
-        if (input.WasPressed(Key.Z)) _pending = input.ShiftHeld ? Request.Redo : Request.Undo;
-        if (input.WasPressed(Key.Y)) _pending = Request.Redo;
+        if (input.WasPressed(Key.Z)) Ask(input.ShiftHeld ? Request.Redo : Request.Undo);
+        if (input.WasPressed(Key.Y)) Ask(Request.Redo);
     }
 
     /// <summary>Still for a few frames, with nothing held and nothing carried.</summary>

@@ -78,6 +78,26 @@ public sealed class UndoTests : IDisposable
             case "redo-shift":
                 _game.Host.Input.PressKey(Key.Z, control: true, shift: true);
                 break;
+            case "held-undo":
+                // Lift the first free piece with the keys, ask for an undo while it is held, put it down a cell further on.
+                _game.Host.Input.PressKey(Key.Tab);
+                _game.Host.Step();
+                _game.Host.Input.PressKey(Key.Space);
+                _game.Host.StepSeconds(0.4f);
+                _game.Host.Input.PressKey(Key.Z, control: true);
+                _game.Host.StepSeconds(0.2f);
+                _game.Host.Input.PressKey(Key.S);
+                _game.Host.Step();
+                _game.Host.Input.PressKey(Key.Space);
+                break;
+            case "panel-undo":
+                // Under an open panel the board stays as it is.
+                _game.Controller.ShowPanel(_game.Any("SettingsPanel"));
+                _game.Host.Step();
+                _game.Host.Input.PressKey(Key.Z, control: true);
+                _game.Host.StepSeconds(2f);
+                _game.Controller.HidePanel(_game.Any("SettingsPanel"));
+                break;
             case "button":
                 _game.Click(_game.Any("ButtonUndo"));
                 break;
@@ -102,6 +122,9 @@ public sealed class UndoTests : IDisposable
     [InlineData("drop drop reset undo", "new new 0 2")]
     [InlineData("drop button button", "new 0 0")]
     [InlineData("undo redo", "0 0")]
+    // Asked while a piece is held or under a panel, undo does nothing, then or later.
+    [InlineData("drop held-undo undo", "new new 1")]
+    [InlineData("drop panel-undo undo", "new 1 0")]
     public void Undo_and_redo_put_the_pieces_counts_holes_and_stored_layout_back(string steps, string expected)
     {
         OnceWatched.onceWatchedRefreshPanel = true;

@@ -112,7 +112,7 @@ public sealed partial class AutoplayBot
         {
             if (IsComplete(manager)) { Completed = true; Status = "complete"; yield break; }
             // A panel or the level 1 demonstration holds the board: wait for the player's turn.
-            while (IsLocked(manager) && _scenes.ActiveScene == _scene)
+            while (manager.IsLocked && _scenes.ActiveScene == _scene)
             {
                 Status = "waiting for the board";
                 yield return true;
@@ -142,9 +142,6 @@ public sealed partial class AutoplayBot
             else Trace?.Invoke($"{piece.Name} ended at {piece.Transform.Position} turned {piece.Transform.EulerAngles}, wanted {piece.GetComponent<TipHelper>()!.rightpos} turned {piece.GetComponent<TipHelper>()!.rightrotation}");
         }
     }
-
-    private static bool IsLocked(LevelManager manager) =>
-        manager.allPuzzles.TrueForAll(p => p.GetComponent<DragObject>() is { isDraggable: false });
 
     private IEnumerator<bool> PlacePiece(LevelManager manager, SceneObject piece)
     {
