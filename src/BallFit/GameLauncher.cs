@@ -23,12 +23,24 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        if (options.ThrowawayData)
+        {
+            string folder = Directory.CreateTempSubdirectory("ballfit-monkey-").FullName;
+            try { return Run(options with { DataDirectory = folder, ThrowawayData = false }, output, error); }
+            finally { Directory.Delete(folder, recursive: true); }
+        }
         var log = new GameLog(error);
         // The level file loads on a worker while the store opens and the window comes up.
         var levels = options.TestScene != null ? null : Task.Run(() => LoadLevels(options.LevelFile));
         using var store = PreferenceStore.Open(options.DataDirectory, log.Warning);
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
-        var device = new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
+        // Random play clicks every button: a link it opens is noted, not handed to the desktop.
+        var device = options.MonkeyFrames != null
+            ? new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability, openLink: _ => { })
+            {
+                Random = new Random(unchecked(options.MonkeySeed * 31 + 7)),
+            }
+            : new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
         // A fresh run whose texts follow the language chosen in the settings, else this device's (which carries --lang).
         GameRun.StartFresh(device, store);
         // A rendering test scene stands alone; it needs none of the level data.
@@ -50,12 +62,14 @@ public static class GameLauncher
             var windowServices = new GameServices(store, device, deviceAudio, catalog, settings, videos);
             using var windowSignals = new QuitSignals(windowServices);
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
+            var monkeyInput = options.MonkeyFrames != null ? new MonkeyInput(new ScriptedInput(), windowServices, options.MonkeySeed) : null;
             var windowOptions = new WindowHostOptions
             {
-                Input = options.Autoplay ? BotFor(windowServices, options.AutoplayMode) : null,
+                Input = (IInputSource?)monkeyInput ?? (options.Autoplay ? BotFor(windowServices, options.AutoplayMode) : null),
                 BeforeFirstScene = RegisterLevels,
             };
-            return new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.Frames, options.ScreenshotPath, options.Seconds);
+            int code = new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.MonkeyFrames ?? options.Frames, options.ScreenshotPath, options.Seconds);
+            return monkeyInput == null ? code : Report(monkeyInput.Monkey, options, output, error, code);
         }
 
         if (RegisterLevels() is { } levelFailure)
@@ -67,6 +81,7 @@ public static class GameLauncher
         var services = new GameServices(store, device, audio, catalog, settings, videos);
         using var signals = new QuitSignals(services);
         if (options.Autoplay) return Autoplay(services, startIndex, options.AutoplayMode, output, error);
+        if (options.MonkeyFrames is int monkeyFrames) return PlayMonkey(services, startIndex, monkeyFrames, options, output, error);
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
         services.Scenes.LoadScene(startIndex);
         var clock = Stopwatch.StartNew();
@@ -110,6 +125,43 @@ public static class GameLauncher
                 }) + "; the game plays only levels with exactly one solution.")));
         }
         return (contents.ToSet(), null);
+    }
+
+    /// <summary>Random play headless, a fixed frame time, so that a seed replays its run exactly.</summary>
+    private static int PlayMonkey(GameServices services, int startIndex, int frames, LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var input = new MonkeyInput(new ScriptedInput(), services, options.MonkeySeed);
+        var host = new GameHost(services, input, renderer: null);
+        services.Scenes.LoadScene(startIndex);
+        var clock = Stopwatch.StartNew();
+        for (int n = 0; n < frames && input.Monkey.Failure == null && !services.Device.QuitRequested; n++)
+        {
+            host.RunFrame(HeadlessFrameTime);
+            input.Monkey.AfterFrame();
+        }
+        host.EndRun();
+        output.WriteLine($"Ran {input.Monkey.Frames} frames ({services.Clock.GameTime:0.00} s of game time) in {clock.Elapsed.TotalSeconds:0.00} s.");
+        return Report(input.Monkey, options, output, error, 0);
+    }
+
+    /// <summary>The monkey's summary on the output, or the broken rule on stderr and 1.</summary>
+    private static int Report(Monkey monkey, LaunchOptions options, TextWriter output, TextWriter error, int code)
+    {
+        monkey.AfterFrame();
+        string start = options.StartBuildIndex switch
+        {
+            SceneNumbers.StartPage => "",
+            < SceneNumbers.FirstLevelScene and var menu => $" --menu {GameCommandLine.MenuNames[menu - SceneNumbers.MainMenu]}",
+            var level => $" --level {SceneNumbers.LevelNumber(level)}",
+        };
+        string summary = monkey.Summary($"--monkey {options.MonkeyFrames} --seed {options.MonkeySeed} --headless{start} (on a fresh data folder)");
+        if (monkey.Failure == null)
+        {
+            output.WriteLine(summary);
+            return code;
+        }
+        error.WriteLine(summary);
+        return 1;
     }
 
     private static BotInput BotFor(GameServices services, BotMode mode) => new(new ScriptedInput(), services.Scenes, mode);

@@ -305,6 +305,9 @@ public sealed class DragObject : Component
         Sfx.Play(SAudioSource, a => a.pickObject);
         mOffset = go.Transform.Position - GetMouseAsWorldPoint();
         yield return Wait.ForSeconds(ClickDuration);
+        // A reset or a hint that took the piece out of the player's hands meanwhile ends the lift:
+        // marked lifted, a piece no longer held would refuse every press.
+        if (isActive != SceneObject) yield break;
         isPicked = true;
         yield return Wait.NextFrame;
         yield return Wait.NextFrame;
@@ -379,8 +382,18 @@ public sealed class DragObject : Component
         {
             currentAngle += step;
             Transform.Rotation = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, step);
+            // A turn at the table's edge swings balls out over it: the piece keeps over the table.
+            Transform.Position = KeepOverTable(Transform.Position);
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>Calls off the turn under way and those asked for: a glide that takes the piece sets its rotation.</summary>
+    internal void StopTurns()
+    {
+        _turns.Clear();
+        _turnRunner?.Stop();
+        _turnRunner = null;
     }
 
     /// <summary>A ball of this piece came to sit in a hole's counting trigger, or left it.</summary>

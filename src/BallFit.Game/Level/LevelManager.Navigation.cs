@@ -2,7 +2,6 @@ using BallFit.Game.Board;
 using BallFit.Game.Menus;
 using BallFit.Game.Presentation;
 using BallFit.Game.State;
-using BallFit.Platform.Device;
 using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
@@ -74,6 +73,8 @@ public sealed partial class LevelManager
             if (ball.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = drag.InactiveMaterial;
         piece.GetComponent<RigidBody>()!.IsKinematic = true;
         drag.isPicked = false;
+        // A turn still running would tilt the piece off the rotation it glides with.
+        drag.StopTurns();
         piece.Transform.EulerAngles = angles;
         drag.prevrotation = piece.Transform.EulerAngles;
         while (DragObject.isActive != piece)
@@ -153,7 +154,7 @@ public sealed partial class LevelManager
     {
         _stayAfterCompletion = false;
         if (Records?.Complete() is { } records && LevelCompleteRecords != null) LevelCompleteRecords.Text = LevelRecords.Describe(records);
-        int i = DeviceServices.NewRandom().Next(Congrats.Length);
+        int i = Services.Device.Random.Next(Congrats.Length);
         LevelCompletePanel.GetComponentInChildren<Label>(includeInactive: true)!.Text =
             Translator.Translate(Congrats[i]) + "\n" + Translator.Translate("Level Completed");
         ShowPanel(LevelCompletePanel);

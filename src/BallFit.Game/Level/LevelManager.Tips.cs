@@ -2,7 +2,6 @@ using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Menus;
 using BallFit.Game.State;
-using BallFit.Platform.Device;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
@@ -70,7 +69,7 @@ public sealed partial class LevelManager
         foreach (var piece in usedPuzzles.ToArray()) StartTipMove(ReturnToRightPos(piece));
         if (freePuzzles.Count > 0)
         {
-            var piece = freePuzzles[DeviceServices.NewRandom().Next(freePuzzles.Count)];
+            var piece = freePuzzles[Services.Device.Random.Next(freePuzzles.Count)];
             StartTipMove(ReturnToRightPosAfterTime(1f, piece));
             if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.idea);
         }
@@ -81,6 +80,7 @@ public sealed partial class LevelManager
     {
         var tip = piece.GetComponent<TipHelper>()!;
         var t = piece.Transform;
+        piece.GetComponent<DragObject>()!.StopTurns();
         while (!Geometry.Equal(t.Position, tip.rightpos))
         {
             t.EulerAngles = tip.rightrotation;
@@ -100,6 +100,7 @@ public sealed partial class LevelManager
 
         // A held piece is let go first: the pointer must not pull it back while the hint carries it.
         if (DragObject.isActive == piece) Release(drag);
+        drag.StopTurns();
         t.Position = new Vector3(t.Position.X, TipCarryHeight, t.Position.Z);
         foreach (var ball in piece.Children)
             if (ball.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = drag.ActiveMaterial;

@@ -50,6 +50,9 @@ public sealed class DeviceServices
     /// <summary>A new generator seeded from the system clock.</summary>
     public static Random NewRandom() => new(unchecked((int)Stopwatch.GetTimestamp()));
 
+    /// <summary>The game's own chances (the praise, the hinted piece); a replayable run seeds it.</summary>
+    public Random Random { get; set; } = NewRandom();
+
     public Reachability InternetReachability => _reachability();
 
     public void OpenLink(string url)

@@ -51,6 +51,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>True while changes have not reached the file: until the frame's commit, or while the file cannot take them.</summary>
     public bool HasUnsavedChanges => _changed.Count > 0 || _clearPending;
 
+    /// <summary>The last attempt to write did not reach the file; the changes wait in memory.</summary>
+    public bool IsWriteFailing => _failedAt != 0;
+
     /// <summary>
     /// Opens the store in <paramref name="directory"/>. Never throws for the file's sake: a file that
     /// is not a store of ours is renamed aside with a timestamp and a fresh one is used; a file that

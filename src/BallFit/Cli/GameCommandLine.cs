@@ -54,10 +54,12 @@ public static class GameCommandLine
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
         var adsFail = new Option<bool>("--ads-fail") { Description = "Every rewarded video breaks off with a playback error." };
+        var monkey = OptionValues.WholeNumber("--monkey", "Play N frames of random input (pointer, wheel, keys, the buttons on screen) and check the game's rules after every frame; exit 0 with a summary, or 1 naming the first rule broken and the frame. Without --data-dir it plays on a fresh folder that is removed afterwards.", 1, int.MaxValue);
+        var seed = OptionValues.WholeNumber("--seed", "The seed of --monkey (default 1): the same seed plays the same run headless.", 0, int.MaxValue);
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, testScene,
+            level, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, testScene, monkey, seed,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
@@ -68,6 +70,12 @@ public static class GameCommandLine
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be given with --headless.");
             if (r.GetResult(autoplay) != null && r.GetValue(level) == null) r.AddError("--autoplay needs --level N: the bot plays one level.");
             if (r.GetValue(menu) != null && r.GetValue(level) != null) r.AddError("--menu and --level cannot be given together.");
+            if (r.GetResult(monkey) != null)
+            {
+                foreach (var (other, name) in new (Option, string)[] { (autoplay, "--autoplay"), (frames, "--frames"), (seconds, "--seconds"), (screenshot, "--screenshot") })
+                    if (r.GetResult(other) != null) r.AddError($"--monkey and {name} cannot be given together: the monkey plays its own frames.");
+            }
+            else if (r.GetResult(seed) != null) r.AddError("--seed needs --monkey N: it seeds the random play.");
         });
         root.SetAction(parse =>
         {
@@ -80,6 +88,10 @@ public static class GameCommandLine
                 Frames = parse.GetValue(frames),
                 Seconds = parse.GetValue(seconds),
                 DataDirectory = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataPaths.DataDirectory(getVariable),
+                // Random play erases progress now and then: never the player's own unless asked.
+                ThrowawayData = parse.GetValue(monkey) != null && parse.GetValue(dataDir) is not { Length: > 0 },
+                MonkeyFrames = parse.GetValue(monkey),
+                MonkeySeed = parse.GetValue(seed) ?? 1,
                 LevelFile = parse.GetValue(levels) is { Length: > 0 } file ? Path.GetFullPath(file) : null,
                 Language = parse.GetValue(lang) is { } code ? SystemLanguage.FromOption(code) : SystemLanguage.FromEnvironment(getVariable),
                 Reachability = parse.GetValue(offline) ? Reachability.NotReachable

@@ -27,6 +27,12 @@ public sealed record LaunchOptions
     public BotMode AutoplayMode { get; init; }
     /// <summary>Every rewarded video breaks off with a playback error.</summary>
     public bool VideosFail { get; init; }
+    /// <summary>Frames of random play with the game's rules checked after each; null plays as usual.</summary>
+    public int? MonkeyFrames { get; init; }
+    /// <summary>The seed of the random play and of the game's own chances.</summary>
+    public int MonkeySeed { get; init; } = 1;
+    /// <summary>Play on a fresh temporary data folder, removed at the end, instead of <see cref="DataDirectory"/>.</summary>
+    public bool ThrowawayData { get; init; }
     /// <summary>A rendering test scene to open instead of the game's scenes.</summary>
     public string? TestScene { get; init; }
 }

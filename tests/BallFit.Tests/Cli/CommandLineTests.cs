@@ -28,6 +28,11 @@ public class CommandLineTests
     [InlineData(2, "--offline and --online", "--offline", "--online")]
     [InlineData(2, "'nowhere'", "--menu", "nowhere")]
     [InlineData(2, "--menu and --level cannot be given together", "--menu", "levels", "--level", "3")]
+    [InlineData(2, "--monkey must be a whole number from 1 up, not '0'", "--monkey", "0")]
+    [InlineData(2, "--monkey and --frames cannot be given together", "--monkey", "10", "--frames", "3")]
+    [InlineData(2, "--monkey and --autoplay cannot be given together", "--monkey", "10", "--level", "3", "--autoplay")]
+    [InlineData(2, "--seed needs --monkey N", "--seed", "4", "--headless")]
+    [InlineData(2, "--seed must be a whole number from 0 up, not '-1'", "--monkey", "10", "--seed", "-1")]
     [InlineData(2, "N must be a whole number from 1 to 120, not 'abc'", "levels", "show", "abc")]
     [InlineData(2, "not '121'", "levels", "show", "121")]
     [InlineData(2, "--file needs a level file, not the option '--json'", "levels", "verify", "--file", "--json")]
@@ -83,5 +88,14 @@ public class CommandLineTests
         var (code, output, err) = CliRun.Run("--headless", "--frames", "3", "--menu", menu);
         Assert.True(code == 0, err);
         Assert.Contains($"scene {scene}.", output);
+    }
+
+    [Fact]
+    public void Random_play_prints_its_summary()
+    {
+        var (code, output, err) = CliRun.Run("--headless", "--monkey", "600", "--seed", "3", "--level", "12");
+        Assert.True(code == 0, err);
+        Assert.Contains("Monkey seed 3: 600 frames", output);
+        Assert.Contains("levels (12", output);
     }
 }
