@@ -19,6 +19,8 @@ public sealed class KeyboardPlay : Component
     private LevelManager _manager = null!;
     private readonly List<SceneObject> _order = new();
     private readonly List<SceneObject> _outline = new();
+    // The ring shows once the keys are in use, and goes when the mouse takes over.
+    private bool _usingKeys;
 
     /// <summary>The piece the keys act on, outlined; none until Tab is first pressed.</summary>
     public SceneObject? Chosen { get; private set; }
@@ -30,6 +32,8 @@ public sealed class KeyboardPlay : Component
         var input = Services.Input;
         // A piece lifted with the mouse is the one the keys carry.
         if (DragObject.isActive is { } held) Chosen = held;
+        if (input.PointerDown) _usingKeys = false;
+        if (input.WasPressed(Key.Tab) || input.WasPressed(Key.Space)) _usingKeys = true;
         if (input.WasPressed(Key.Tab) && DragObject.isActive == null) Choose(input.ShiftHeld ? -1 : 1);
         if (input.WasPressed(Key.Space)) LiftOrDrop();
         if (Chosen?.GetComponent<DragObject>() is { } drag && DragObject.isActive == Chosen)
@@ -68,7 +72,7 @@ public sealed class KeyboardPlay : Component
     {
         int balls = 0;
         // A held piece shows itself; its ghost on the board is what the player looks at then.
-        if (Chosen != null && DragObject.isActive != Chosen)
+        if (_usingKeys && Chosen != null && DragObject.isActive != Chosen)
         {
             foreach (var ball in Chosen.Children)
             {

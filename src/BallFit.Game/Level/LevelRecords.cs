@@ -92,14 +92,12 @@ public sealed class LevelRecords : Component
     }
 
     /// <summary>The records as the completion panel shows them, in the player's language.</summary>
-    public static string Describe(Result r)
-    {
-        string best = " (" + Translator.Translate("new best") + ")";
-        return Translator.Translate("Time") + " " + FormatTime(r.Seconds) + (r.NewBestTime ? best : "") + "   " +
-               Translator.Translate("Moves") + " " + Num(r.Moves) + (r.NewFewestMoves ? best : "") + "   " +
-               Translator.Translate("Hints") + " " + Num(r.Hints) + "\n" +
-               Translator.Translate("Best") + ": " + FormatTime(r.BestSeconds) + " · " + Num(r.FewestMoves) + " " + Translator.Translate("moves");
-    }
+    public static string Describe(Result r) =>
+        Translator.Translate("Time") + " " + FormatTime(r.Seconds) + "  ·  " +
+        Translator.Translate("Moves") + " " + Num(r.Moves) + "  ·  " +
+        Translator.Translate("Hints") + " " + Num(r.Hints) + "\n" +
+        Translator.Translate("Best") + ": " + FormatTime(r.BestSeconds) + " · " + Num(r.FewestMoves) + " " + Translator.Translate("moves") +
+        (r.NewBestTime || r.NewFewestMoves ? "  ·  " + Translator.Translate("new best") + "!" : "");
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

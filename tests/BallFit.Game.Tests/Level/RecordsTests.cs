@@ -55,10 +55,13 @@ public sealed class RecordsTests : IDisposable
 
         Assert.Equal(newTime ? took : storedTime!.Value, store.GetFloat(PrefKeys.BestTime(Level)));
         Assert.Equal(newMoves ? moves : storedMoves!.Value, store.GetInt(PrefKeys.FewestMoves(Level)));
-        // The panel tells the visit's figures and marks what beat the stored ones.
-        string text = _game.Controller.LevelCompleteRecords!.Text;
-        Assert.Contains("Time " + LevelRecords.FormatTime(took) + (newTime ? " (new best)" : "   "), text, StringComparison.Ordinal);
-        Assert.Contains("Moves " + moves + (newMoves ? " (new best)" : "   "), text, StringComparison.Ordinal);
+        // The panel tells the visit's figures, the bests as they stand now, and whether one was beaten.
+        float bestTime = store.GetFloat(PrefKeys.BestTime(Level));
+        int fewest = store.GetInt(PrefKeys.FewestMoves(Level));
+        Assert.Equal(
+            $"Time {LevelRecords.FormatTime(took)}  ·  Moves {moves}  ·  Hints 0\nBest: {LevelRecords.FormatTime(bestTime)} · {fewest} moves" +
+            (newTime || newMoves ? "  ·  new best!" : ""),
+            _game.Controller.LevelCompleteRecords!.Text);
         // The timer stopped at the completion.
         _game.Host.StepSeconds(0.5f);
         Assert.Equal(took, Records.Seconds);
