@@ -114,7 +114,6 @@ public static class BoardDimensions
     public const float PieceLinearDamping = 0.025f;
     public const float PieceAngularDamping = 0.2f;
 
-    public const int DefaultLayer = 0;
     public const int BallLayer = 8;
     public const int BondLayer = 9;
     public const int TriggerLayer = 10;

@@ -31,9 +31,6 @@ public sealed class Bonuses : Component
     // even when midnight has passed since.
     private readonly DateTime[] _shownDates = new DateTime[DayCount];
 
-    /// <summary>Length of the run of recorded days that ends today, 1 to 5.</summary>
-    public int DaysLogged => dayslogged;
-
     protected override void OnStart()
     {
         Controller = RewardButtons.FindController(this);

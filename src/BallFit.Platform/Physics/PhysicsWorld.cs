@@ -66,8 +66,6 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Number of engine bodies (one per rigid body, one per object with static solid colliders).</summary>
     public int BodyCount => _assembly.BodyCount;
 
-    public int TriggerCount => _triggers.Count;
-
     public void Step(float dt)
     {
         if (_disposed) return;

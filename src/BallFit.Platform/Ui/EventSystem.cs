@@ -13,14 +13,6 @@ public static class EventSystem
     /// <summary>True when the pointer is over a raycast target of an active canvas.</summary>
     public static bool IsPointerOverUi(Scene scene) => Raycast(scene, scene.Services.Input.PointerPosition) != null;
 
-    /// <summary>True while the pointer press that is held now (or this frame's) began over UI.</summary>
-    public static bool PressBeganOverUi(Scene scene)
-    {
-        var state = scene.UiPointer;
-        if (scene.Services.Input.PointerDown) return IsPointerOverUi(scene);
-        return state.PressStartedOverUi;
-    }
-
     /// <summary>The topmost raycast target containing the screen point (pixels, origin bottom-left), or null.</summary>
     public static Graphic? Raycast(Scene scene, Vector2 screen)
     {
@@ -92,7 +84,6 @@ public static class EventSystem
 
         if (input.PointerDown)
         {
-            state.PressStartedOverUi = hit != null;
             state.Pressed = hovered;
             state.Refusing = hovered is { Interactable: false } ? hovered : null;
             if (hovered is { Interactable: true } && hovered.IsActiveAndEnabled)
@@ -121,7 +112,6 @@ public static class EventSystem
 
         if (input.PointerUp)
         {
-            state.PressStartedOverUi = false;
             state.Pressed = null;
             if (pressed is { IsPressed: true })
             {

@@ -20,9 +20,6 @@ public sealed class PanelMotion : AnimatorMotion
     public string Parameter { get; }
     public float Duration { get; }
 
-    /// <summary>0 closed, 1 open.</summary>
-    public float Progress => _progress;
-
     public bool IsOpen => _progress >= 1f;
     public bool IsClosed => _progress <= 0f;
 

@@ -126,13 +126,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Canvas point (canvas units) to a point in the element's unscaled layout rect.</summary>
-    public Vector2 CanvasToLocal(Vector2 canvasPoint)
-    {
-        var l = GetLayout();
-        return l.ToCanvas.Invert(canvasPoint);
-    }
-
     public UiRect LayoutRect => GetLayout().Rect;
 
     /// <summary>Moves the object's transform to the pivot's screen point.</summary>
@@ -212,8 +205,6 @@ internal readonly record struct UiTransform2(float Sx, float Sy, Vector2 T)
     public static UiTransform2 Identity => new(1, 1, Vector2.Zero);
 
     public Vector2 Apply(Vector2 p) => new(p.X * Sx + T.X, p.Y * Sy + T.Y);
-
-    public Vector2 Invert(Vector2 p) => new(Sx != 0 ? (p.X - T.X) / Sx : 0, Sy != 0 ? (p.Y - T.Y) / Sy : 0);
 
     /// <summary>This after <paramref name="inner"/>: x -> this(inner(x)).</summary>
     public UiTransform2 Compose(UiTransform2 inner) => new(Sx * inner.Sx, Sy * inner.Sy, Apply(inner.T));

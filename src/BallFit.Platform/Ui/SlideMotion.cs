@@ -22,8 +22,6 @@ public sealed class SlideMotion : AnimatorMotion
     public float Duration { get; }
     public float? Distance { get; }
 
-    public bool IsMoving => _t < 1f;
-
     internal override void Declare(Animator animator) => animator.DeclareInteger(Parameter, 0);
 
     internal override void Restart(Animator animator)

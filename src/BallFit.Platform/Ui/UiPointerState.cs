@@ -1,6 +1,6 @@
 namespace BallFit.Platform.Ui;
 
-/// <summary>One scene's pointer routing between frames: the control pressed and hovered, and where the press began.</summary>
+/// <summary>One scene's pointer routing between frames: the control pressed and hovered.</summary>
 internal sealed class UiPointerState
 {
     public long Frame = -1;
@@ -8,7 +8,6 @@ internal sealed class UiPointerState
     public Selectable? Hovered;
     /// <summary>A locked control the press began on: a release over it is a refused click.</summary>
     public Selectable? Refusing;
-    public bool PressStartedOverUi;
 
     // Working lists of the hit test, kept so that a frame allocates nothing.
     public readonly List<Graphic> Graphics = new();

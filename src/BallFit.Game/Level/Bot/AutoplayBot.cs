@@ -41,9 +41,6 @@ public sealed partial class AutoplayBot
     /// <summary>The level opened with every piece in its place (a saved, solved board): complete without a move.</summary>
     public bool AlreadySolved { get; private set; }
 
-    /// <summary>The bot stopped without completing: a piece would not go in, or the scene changed.</summary>
-    public bool GaveUp => Finished && !Completed && !LimitReached;
-
     /// <summary>It placed as many pieces as <see cref="PieceLimit"/> asked and stopped.</summary>
     public bool LimitReached { get; private set; }
 
