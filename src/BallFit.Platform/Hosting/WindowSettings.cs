@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BallFit.Platform.Storage;
 
 namespace BallFit.Platform.Hosting;
 
@@ -22,17 +23,8 @@ public sealed record WindowSettings
 
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
-    public static string DefaultPath(Func<string, string?>? getVariable = null)
-    {
-        getVariable ??= Environment.GetEnvironmentVariable;
-        string? config = getVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-        {
-            string home = getVariable("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            config = Path.Combine(home, ".config");
-        }
-        return Path.Combine(config, "ballfit", "window.json");
-    }
+    public static string DefaultPath(Func<string, string?>? getVariable = null) =>
+        Path.Combine(DataPaths.ConfigDirectory(getVariable ?? Environment.GetEnvironmentVariable), "window.json");
 
     /// <summary>Reads the file; a missing, unreadable or nonsensical file gives the defaults.</summary>
     public static WindowSettings Load(string path)
