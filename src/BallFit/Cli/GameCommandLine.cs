@@ -34,8 +34,7 @@ public static class GameCommandLine
     public static RootCommand Create(Func<string, string?> getVariable)
     {
         var level = OptionValues.WholeNumber("--level", "Open level N (1-120) instead of the start page.", 1, LevelGroups.LevelCount);
-        var menu = new Option<string?>("--menu") { Description = "Open a menu instead of the start page: main, levels or settings." };
-        menu.AcceptOnlyFromAmong(MenuNames);
+        var menu = OptionValues.Text("--menu", "Open a menu instead of the start page: main, levels or settings.", "a menu", MenuNames);
         var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.", 1, int.MaxValue);
         var seconds = OptionValues.WholeNumber("--seconds", "Stop after N seconds of game time (with --screenshot, the frame that ends them is written).", 1, 86400);
@@ -45,12 +44,9 @@ public static class GameCommandLine
         var screenshot = OptionValues.Text("--screenshot", "Render --frames frames (default 3) or --seconds seconds in the window, write the last one to this PNG file, and exit.", "a file");
         var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a test scene (axes, level, click)." };
         testScene.AcceptOnlyFromAmong(TestScenes.Names);
-        var autoplay = new Option<string?>("--autoplay")
-        {
-            Arity = ArgumentArity.ZeroOrOne,
-            Description = "Let a bot play the level given with --level: it places the pieces (pieces, the default), takes hints and videos (hints), or places the pieces with the keyboard alone (keys). With --headless, exit 0 once it is complete (1 if not within 120 s of game time, 600 s with hints).",
-        };
-        autoplay.AcceptOnlyFromAmong("pieces", "hints", "keys");
+        var autoplay = OptionValues.OptionalChoice("--autoplay",
+            "Let a bot play the level given with --level: it places the pieces (pieces, the default), takes hints and videos (hints), or places the pieces with the keyboard alone (keys). With --headless, exit 0 once it is complete (1 if not within 120 s of game time, 600 s with hints).",
+            "pieces", "hints", "keys");
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
         var adsFail = new Option<bool>("--ads-fail") { Description = "Every rewarded video breaks off with a playback error." };
@@ -65,7 +61,8 @@ public static class GameCommandLine
         root.Validators.Add(r =>
         {
             // A bad value has said so already.
-            if (!OptionValues.IsReadable(r, level) || !OptionValues.IsReadable(r, screenshot)) return;
+            if (!OptionValues.IsReadable(r, level) || !OptionValues.IsReadable(r, screenshot) || !OptionValues.IsReadable(r, menu)
+                || !OptionValues.IsReadable(r, autoplay)) return;
             if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be given with --headless.");
             if (r.GetResult(autoplay) != null && r.GetValue(level) == null) r.AddError("--autoplay needs --level N: the bot plays one level.");

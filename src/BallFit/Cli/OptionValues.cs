@@ -23,19 +23,30 @@ internal static class OptionValues
         var option = new Option<string?>(name)
         {
             Description = description,
-            CustomParser = r =>
-            {
-                if (Single(r, name, what) is not { } value) return null;
-                if (allowed.Length > 0 && !allowed.Contains(value, StringComparer.Ordinal))
-                {
-                    r.AddError($"{name} must be one of {string.Join(", ", allowed)}, not '{value}'.");
-                    return null;
-                }
-                return value;
-            },
+            CustomParser = r => Single(r, name, what) is { } value ? Allowed(r, name, value, allowed) : null,
         };
         if (allowed.Length > 0) option.CompletionSources.Add(allowed);
         return option;
+    }
+
+    /// <summary>An option that may stand alone or take one of <paramref name="allowed"/>; alone, its value is null.</summary>
+    public static Option<string?> OptionalChoice(string name, string description, params string[] allowed)
+    {
+        var option = new Option<string?>(name)
+        {
+            Description = description,
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r => r.Tokens.Count == 0 ? null : Allowed(r, name, r.Tokens[0].Value, allowed),
+        };
+        option.CompletionSources.Add(allowed);
+        return option;
+    }
+
+    private static string? Allowed(ArgumentResult r, string name, string value, string[] allowed)
+    {
+        if (allowed.Length == 0 || allowed.Contains(value, StringComparer.Ordinal)) return value;
+        r.AddError($"{name} must be one of {string.Join(", ", allowed)}, not '{value}'.");
+        return null;
     }
 
     /// <summary>
