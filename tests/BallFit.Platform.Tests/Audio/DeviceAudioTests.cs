@@ -68,8 +68,9 @@ public class DeviceAudioTests
             sfx.PlayOneShot(ClipRegistryTests.Tone("pick", 0.14f));
             sfx.PlayOneShot(ClipRegistryTests.Tone("knock", 0.22f));
             Assert.Equal(2, device.OneShotsPlaying);
-            // Well past the clips' length: both one-shots end and are released; the loop still plays.
-            var until = DateTime.UtcNow.AddSeconds(3);
+            // Both one-shots end and are released; the loop still plays. The wait is far past the clips'
+            // length, as the device's thread may be slow to run on a loaded machine.
+            var until = DateTime.UtcNow.AddSeconds(20);
             while (DateTime.UtcNow < until && device.OneShotsPlaying > 0)
             {
                 host.RunFrame(1f / 60f);

@@ -19,8 +19,10 @@ public sealed class DesktopOpenerTests : IDisposable
 
     private static bool Eventually(Func<bool> condition)
     {
-        // The opener runs on its own; its exit is noticed a moment later.
-        for (int i = 0; i < 200 && !condition(); i++) Thread.Sleep(25);
+        // The opener runs on its own; its exit is noticed a moment later, which on a loaded machine
+        // can be seconds. The wait ends as soon as the condition holds.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition() && DateTime.UtcNow < deadline) Thread.Sleep(25);
         return condition();
     }
 
