@@ -96,7 +96,7 @@ public sealed class LevelRecords : Component
         Translator.Translate("Time") + " " + FormatTime(r.Seconds) + "  ·  " +
         Translator.Translate("Moves") + " " + Num(r.Moves) + "  ·  " +
         Translator.Translate("Hints") + " " + Num(r.Hints) + "\n" +
-        Translator.Translate("Best") + ": " + FormatTime(r.BestSeconds) + " · " + Num(r.FewestMoves) + " " + Translator.Translate("moves") +
+        Translator.Translate("Best") + ": " + FormatTime(r.BestSeconds) + " · " + Translator.Translate("Moves") + " " + Num(r.FewestMoves) +
         (r.NewBestTime || r.NewFewestMoves ? "  ·  " + Translator.Translate("new best") + "!" : "");
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

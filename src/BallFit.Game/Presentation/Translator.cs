@@ -128,7 +128,6 @@ public static class Translator
         { "Colour-blind", "Для дальтоніків", "Farbenblind" },
         { "Time", "Час", "Zeit" },
         { "Moves", "Ходи", "Züge" },
-        { "moves", "ходів", "Züge" },
         { "Hints", "Підказки", "Tipps" },
         { "Best", "Рекорд", "Bestwert" },
         { "new best", "новий рекорд", "neuer Bestwert" },

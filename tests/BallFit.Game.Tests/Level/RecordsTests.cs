@@ -59,7 +59,7 @@ public sealed class RecordsTests : IDisposable
         float bestTime = store.GetFloat(PrefKeys.BestTime(Level));
         int fewest = store.GetInt(PrefKeys.FewestMoves(Level));
         Assert.Equal(
-            $"Time {LevelRecords.FormatTime(took)}  ·  Moves {moves}  ·  Hints 0\nBest: {LevelRecords.FormatTime(bestTime)} · {fewest} moves" +
+            $"Time {LevelRecords.FormatTime(took)}  ·  Moves {moves}  ·  Hints 0\nBest: {LevelRecords.FormatTime(bestTime)} · Moves {fewest}" +
             (newTime || newMoves ? "  ·  new best!" : ""),
             _game.Controller.LevelCompleteRecords!.Text);
         // The timer stopped at the completion.
