@@ -72,8 +72,9 @@ public class CaptionTests
         var levels = LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json"));
         var piece = levels[5].Pieces.First(p => !p.StartsPlaced);
         var world = BoardDimensions.CellCenter(piece.Start.Cell);
-        // The level's camera looks down on z = 8; narrow windows get the closer camera of half height 20.
-        float halfHeight = (float)width / height >= WidthAdapter.NarrowAspect ? LevelScene.WideCameraSize : 20f;
+        // The level's camera looks down on z = 8; a narrow window's camera shows the width of the 3:2 one.
+        float aspect = (float)width / height;
+        float halfHeight = LevelScene.WideCameraSize * MathF.Max(1f, WidthAdapter.NarrowAspect / aspect);
         float pixels = height / (2f * halfHeight);
         return ((int)(width / 2f + world.X * pixels), (int)(height / 2f - (world.Z - LevelScene.WideCameraPosition.Z) * pixels));
     }
