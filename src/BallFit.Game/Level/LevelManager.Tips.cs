@@ -123,9 +123,14 @@ public sealed partial class LevelManager
 
         while (!Geometry.Equal(t.Position, tip.rightpos))
         {
+            // Lifted or turned on its way down, it still lands as the solution lies: turned
+            // otherwise, its balls would sink into holes that other pieces fill.
+            t.EulerAngles = tip.rightrotation;
             t.Position = Vector3.Lerp(t.Position, tip.rightpos, TipGlide);
             yield return Wait.NextFrame;
         }
+        drag.StopTurns();
+        t.EulerAngles = tip.rightrotation;
         drag.prevrotation = t.EulerAngles;
         // Picked up again while it flew, it is let go where it landed.
         if (DragObject.isActive == piece) Release(drag);

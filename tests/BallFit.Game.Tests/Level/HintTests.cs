@@ -118,6 +118,27 @@ public sealed class HintTests : IDisposable
         Assert.False(_game.Host.Store.HasKey(PrefKeys.TipsNo));
     }
 
+    [Theory]
+    [InlineData("up")]
+    [InlineData("right")]
+    public void A_piece_lifted_and_turned_while_the_hint_sinks_it_still_lands_as_the_solution_lies(string turn)
+    {
+        var flown = LastFreePiece();
+        var drag = flown.GetComponent<DragObject>()!;
+        var c = _game.Controller;
+        c.OnTip();
+        // Over its place, on the way down: the player lifts it and turns it.
+        Assert.True(_game.StepUntil(() => Geometry.Equal(flown.Transform.Position with { Y = 0 }, Tip(flown).rightpos with { Y = 0 })
+            && flown.Transform.Position.Y < LevelManager.TipCarryHeight - 1f, 8f));
+        drag.Lift();
+        if (turn == "up") drag.RotateUp(); else drag.RotateRight();
+        Assert.True(_game.StepUntil(() => AtSolution(flown), 8f));
+        _game.Host.StepSeconds(1f);
+        Assert.True(AtSolution(flown), $"{flown.Transform.Position} turned {flown.Transform.EulerAngles}");
+        Assert.Null(DragObject.isActive);
+        Assert.Equal(32, Score.score[BuildIndex]);
+    }
+
     [Fact]
     public void With_no_free_piece_left_a_hint_only_glides_the_placed_ones_and_plays_no_sound()
     {

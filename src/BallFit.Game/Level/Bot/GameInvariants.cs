@@ -32,9 +32,6 @@ public sealed class GameInvariants
     /// <summary>How far beyond the drawn table a piece's centre may be pushed by another piece's landing.</summary>
     public const float TableTolerance = CellSize;
 
-    /// <summary>How near a ball's centre must be to where a ball rests in a hole to count as resting there.</summary>
-    private const float RestTolerance = 0.4f;
-
     private readonly GameServices _services;
     private Scene? _scene;
     private readonly Dictionary<SceneObject, Vector3> _lastPositions = new();
@@ -147,23 +144,46 @@ public sealed class GameInvariants
         return null;
     }
 
-    /// <summary>With every piece still: the count, the holes marked filled and the balls resting in holes agree.</summary>
+    /// <summary>
+    /// With every piece still: the count and the holes marked filled agree with the balls resting in holes.
+    /// A ball sitting in an opening is certainly counted; one a little above it (its piece tilted, leaning
+    /// on a wall or another piece) may or may not reach the counting trigger, so it is allowed either way.
+    /// </summary>
     private static string? CheckHoles(Scene scene, LevelManager manager)
     {
-        int resting = manager.allPuzzles.Sum(p => Balls(p).Count(b => RestsInHole(b.Transform.Position)));
+        int certain = 0, maybe = 0;
+        foreach (var piece in manager.allPuzzles)
+            foreach (var ball in Balls(piece))
+                switch (Seating(ball.Transform.Position))
+                {
+                    case Seat.Certain: certain++; break;
+                    case Seat.Maybe: maybe++; break;
+                }
         int counted = Score.score[scene.BuildIndex];
-        if (counted != resting) return $"the hole count is {counted} but {resting} balls rest in holes";
+        if (counted < certain || counted > certain + maybe)
+            return $"the hole count is {counted} but {certain} balls rest in holes ({maybe} more just above one)";
         int filled = scene.FindAll<HoleChecker>().Count(h => !h.isEmptyHole);
-        if (filled != resting) return $"{filled} holes are marked filled but {resting} balls rest in holes";
+        if (filled < certain || filled > certain + maybe)
+            return $"{filled} holes are marked filled but {certain} balls rest in holes ({maybe} more just above one)";
         return null;
     }
 
-    private static bool RestsInHole(Vector3 p)
+    private enum Seat { None, Maybe, Certain }
+
+    // Sitting in the opening: its centre at the rest height, well inside the counting trigger's reach.
+    private const float CertainHeight = 0.1f, CertainOffset = 0.2f;
+    // Beyond these no part of the ball reaches the trigger.
+    private const float MaybeHeight = 0.45f, MaybeOffset = 0.6f;
+
+    private static Seat Seating(Vector3 p)
     {
         var cell = NearestCell(p);
-        if (!IsOnBoard(cell)) return false;
+        if (!IsOnBoard(cell)) return Seat.None;
         var rest = BallRestCenter(cell);
-        return Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(rest.X, rest.Z)) <= RestTolerance && MathF.Abs(p.Y - rest.Y) <= RestTolerance;
+        float offset = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(rest.X, rest.Z));
+        float height = MathF.Abs(p.Y - rest.Y);
+        if (offset <= CertainOffset && height <= CertainHeight) return Seat.Certain;
+        return offset <= MaybeOffset && height <= MaybeHeight ? Seat.Maybe : Seat.None;
     }
 
     private static bool IsAnyPanelOpen(Scene scene) =>
