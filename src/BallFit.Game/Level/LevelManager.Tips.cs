@@ -79,15 +79,22 @@ public sealed partial class LevelManager
     public IEnumerator<Wait> ReturnToRightPos(SceneObject piece)
     {
         var tip = piece.GetComponent<TipHelper>()!;
+        var drag = piece.GetComponent<DragObject>()!;
         var t = piece.Transform;
-        piece.GetComponent<DragObject>()!.StopTurns();
+        // Held, or lifted on its way, it is let go once it is in its place: held, it would sit in its
+        // holes with the flip button up, and a turn would swing its balls through the board.
+        if (DragObject.isActive == piece) Release(drag);
+        drag.StopTurns();
         while (!Geometry.Equal(t.Position, tip.rightpos))
         {
             t.EulerAngles = tip.rightrotation;
             t.Position = Vector3.Lerp(t.Position, tip.rightpos, TipGlide);
             yield return Wait.NextFrame;
         }
-        piece.GetComponent<DragObject>()!.prevrotation = t.EulerAngles;
+        if (DragObject.isActive == piece) Release(drag);
+        drag.StopTurns();
+        t.EulerAngles = tip.rightrotation;
+        drag.prevrotation = t.EulerAngles;
     }
 
     /// <summary>The free piece rises, hangs, glides over its place, turns and sinks into its holes.</summary>

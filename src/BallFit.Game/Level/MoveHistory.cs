@@ -24,6 +24,8 @@ public sealed class MoveHistory : Component
     private readonly Stack<PiecePose[]> _undo = new(), _redo = new();
     private readonly List<FrameTask> _moving = new();
     private PiecePose[]? _before;
+    // The layout the last undo or redo glides the pieces to.
+    private PiecePose[]? _glidingTo;
     // This frame's and the last frame's layout, reused so that a still board allocates nothing.
     private PiecePose[] _thisFrame = [], _lastFrame = [];
     private bool _seenFrame;
@@ -52,7 +54,9 @@ public sealed class MoveHistory : Component
     public void BeginMove()
     {
         if (_before != null || _manager == null) return;
-        _before = Capture();
+        // Begun while an undo or redo still glides the pieces: the layout before it is where the
+        // glide takes them, not a pose on the way, which no piece could rest in.
+        _before = _glidingTo != null && _moving.Exists(t => t.IsRunning) ? _glidingTo : Capture();
         _stillFrames = 0;
     }
 
@@ -89,7 +93,8 @@ public sealed class MoveHistory : Component
         var (from, to) = request == Request.Undo ? (_undo, _redo) : (_redo, _undo);
         if (from.Count == 0) return;
         to.Push(Capture());
-        GlideTo(from.Pop());
+        _glidingTo = from.Pop();
+        GlideTo(_glidingTo);
         Changed?.Invoke();
     }
 

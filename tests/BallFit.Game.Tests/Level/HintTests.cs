@@ -118,6 +118,30 @@ public sealed class HintTests : IDisposable
         Assert.False(_game.Host.Store.HasKey(PrefKeys.TipsNo));
     }
 
+    [Fact]
+    public void A_placed_piece_lifted_while_the_hint_glides_it_home_is_let_go_in_its_place()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        var piece = c.usedPuzzles[0];
+        var drag = piece.GetComponent<DragObject>()!;
+        piece.Transform.Position += new Vector3(0.5f, 0f, -0.4f);
+        _game.Host.Step();
+        c.OnTip();
+        // The glide starts after 0.3 s: lifted a few frames into it.
+        _game.Host.Step(22);
+        Assert.False(AtSolution(piece));
+        drag.Lift();
+        Assert.Same(piece, DragObject.isActive);
+        Assert.True(_game.StepUntil(() => AtSolution(piece), 8f));
+        _game.Host.Step(3);
+        Assert.Null(DragObject.isActive);
+        Assert.False(drag.isPicked);
+        Assert.False(c.PanelJoistic.ActiveSelf);
+        Assert.True(AtSolution(piece));
+    }
+
     [Theory]
     [InlineData("up")]
     [InlineData("right")]

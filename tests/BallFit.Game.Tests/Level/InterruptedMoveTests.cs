@@ -94,4 +94,34 @@ public sealed class InterruptedMoveTests : IDisposable
             _game.Host.StepSeconds(1.5f);
         }
     }
+
+    [Fact]
+    public void A_piece_moved_while_an_undo_glides_is_undone_to_where_that_undo_took_the_pieces()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(1f);
+        var c = _game.Controller;
+        Assert.True(_game.Play(pieces: 1).LimitReached);
+        _game.Host.StepSeconds(3f);
+        var afterOne = c.allPuzzles.ToDictionary(p => p, p => p.Transform.Position);
+        Assert.True(_game.Play(pieces: 1).LimitReached);
+        _game.Host.StepSeconds(3f);
+        var gliding = c.allPuzzles.Single(p => Vector3.Distance(p.Transform.Position, afterOne[p]) > 1f);
+
+        c.History!.Undo();
+        Assert.True(_game.StepUntil(() => Vector3.Distance(gliding.Transform.Position, afterOne[gliding]) is > 1f and < 6f, 2f));
+        // Mid-glide, another piece is lifted and put down elsewhere on the table.
+        var other = c.allPuzzles.First(p => p != gliding && c.freePuzzles.Contains(p));
+        var drag = other.GetComponent<DragObject>()!;
+        drag.Lift();
+        _game.Host.StepSeconds(0.3f);
+        drag.MoveByCells(0, -1);
+        drag.ButtonOk();
+        _game.Host.StepSeconds(4f);
+
+        c.History.Undo();
+        _game.Host.StepSeconds(4f);
+        Assert.All(c.allPuzzles, p => Assert.True(Vector3.Distance(p.Transform.Position, afterOne[p]) < 0.05f,
+            $"{p.Name} at {p.Transform.Position}, wanted {afterOne[p]}"));
+    }
 }

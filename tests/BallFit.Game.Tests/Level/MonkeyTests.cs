@@ -58,12 +58,13 @@ public sealed class MonkeyTests : IDisposable
         Assert.NotEqual(first, Run(other, 6, 40, 1500).Fingerprint());
     }
 
-    public enum Fault { HeldElsewhere, BothLists, NeitherList, LiftedUnheld, OffTable, BelowTable, CountOff, FilledMarkOff, ClosedPanelShown, LockedForNothing, StoreFailing }
+    public enum Fault { HeldElsewhere, HeldOnTheBoard, BothLists, NeitherList, LiftedUnheld, OffTable, BelowTable, CountOff, FilledMarkOff, ClosedPanelShown, LockedForNothing, StoreFailing }
 
     /// <summary>Each rule, broken on purpose on a quiet board, is reported within a few seconds; the quiet board breaks none.</summary>
     [Theory]
     [InlineData(null, null)]
     [InlineData(Fault.HeldElsewhere, "not one of the level's pieces")]
+    [InlineData(Fault.HeldOnTheBoard, "is held but lies at height")]
     [InlineData(Fault.BothLists, "both free and placed")]
     [InlineData(Fault.NeitherList, "neither free nor placed")]
     [InlineData(Fault.LiftedUnheld, "still marked lifted")]
@@ -90,6 +91,7 @@ public sealed class MonkeyTests : IDisposable
         switch (fault)
         {
             case Fault.HeldElsewhere: DragObject.isActive = scene.Find("Controller"); break;
+            case Fault.HeldOnTheBoard: DragObject.isActive = piece; break;
             case Fault.BothLists: c.freePuzzles.Add(piece); break;
             case Fault.NeitherList: c.freePuzzles.Remove(free); break;
             case Fault.LiftedUnheld: free.GetComponent<DragObject>()!.isPicked = true; break;

@@ -34,7 +34,8 @@ public sealed class GameInvariants
 
     private readonly GameServices _services;
     private Scene? _scene;
-    private readonly Dictionary<SceneObject, Vector3> _lastPositions = new();
+    private readonly Dictionary<SceneObject, (Vector3 Position, Quaternion Rotation)> _lastPoses = new();
+    private float _heldLowFor;
     private readonly Dictionary<SceneObject, float> _liftedUnheld = new();
     private readonly Dictionary<SceneObject, float> _closedButShown = new();
     private int _stillFor;
@@ -50,7 +51,8 @@ public sealed class GameInvariants
         if (scene != _scene)
         {
             _scene = scene;
-            _lastPositions.Clear();
+            _lastPoses.Clear();
+            _heldLowFor = 0;
             _liftedUnheld.Clear();
             _closedButShown.Clear();
             _stillFor = 0;
@@ -86,6 +88,10 @@ public sealed class GameInvariants
         var all = manager.allPuzzles;
         var held = DragObject.isActive;
         if (held != null && !all.Contains(held)) return $"the held piece {held.Name} is not one of the level's pieces";
+        // A held piece floats at the lift height; only a move that carries it (a hint) may hold it elsewhere a while.
+        bool heldLow = held != null && MathF.Abs(held.Transform.Position.Y - LiftHeight) > 0.5f;
+        _heldLowFor = heldLow ? _heldLowFor + dt : 0;
+        if (_heldLowFor > LiftAfterDropSeconds) return $"the piece {held!.Name} is held but lies at height {held.Transform.Position.Y:0.0}, not lifted";
         foreach (var piece in all)
         {
             var drag = piece.GetComponent<DragObject>()!;
@@ -100,9 +106,10 @@ public sealed class GameInvariants
         bool still = true;
         foreach (var piece in all)
         {
-            var at = piece.Transform.Position;
-            if (!_lastPositions.TryGetValue(piece, out var before) || Vector3.DistanceSquared(before, at) > 1e-8f) still = false;
-            _lastPositions[piece] = at;
+            var pose = (piece.Transform.Position, piece.Transform.Rotation);
+            if (!_lastPoses.TryGetValue(piece, out var before) || Vector3.DistanceSquared(before.Position, pose.Position) > 1e-8f
+                || MathF.Abs(Quaternion.Dot(before.Rotation, pose.Rotation)) < 1f - 1e-7f) still = false;
+            _lastPoses[piece] = pose;
         }
         _stillFor = still ? _stillFor + 1 : 0;
         if (_stillFor >= StillFrames && CheckHoles(scene, manager) is { } holes) return holes;
