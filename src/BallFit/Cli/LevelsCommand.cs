@@ -16,7 +16,7 @@ public static class LevelsCommand
 
     public static Command Create()
     {
-        var levels = new Command("levels", "Check, show and generate the level file.");
+        var levels = new Command("levels", "Check, show and generate the level file, and draw its difficulty curve.");
         levels.Subcommands.Add(Verify());
         levels.Subcommands.Add(Show());
         levels.Subcommands.Add(Generate());
