@@ -30,9 +30,9 @@ public static class GameLauncher
             finally { Directory.Delete(folder, recursive: true); }
         }
         var log = new GameLog(error);
-        // The level file loads on a worker while the store opens and the window comes up.
+        // The level file loads and the store opens on workers while the window comes up.
         var levels = options.TestScene != null ? null : Task.Run(() => LoadLevels(options.LevelFile));
-        using var store = PreferenceStore.Open(options.DataDirectory, log.Warning);
+        using var store = PreferenceStore.OpenInBackground(options.DataDirectory, log.Warning);
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
         // Random play clicks every button: a link it opens is noted, not handed to the desktop.
         var device = options.MonkeyFrames != null
@@ -61,12 +61,19 @@ public static class GameLauncher
             using var deviceAudio = RaylibAudioBackend.CreateOrSilent(log);
             var windowServices = new GameServices(store, device, deviceAudio, catalog, settings, videos);
             using var windowSignals = new QuitSignals(windowServices);
+            // The first scene is built on a worker too; its scene-load hooks run with the first frame.
+            var firstScene = Task.Run(() =>
+            {
+                if (RegisterLevels() is { } failure) return failure;
+                if (catalog.Contains(startIndex)) windowServices.Scenes.Prebuild(startIndex);
+                return null;
+            });
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
             var monkeyInput = options.MonkeyFrames != null ? new MonkeyInput(new ScriptedInput(), windowServices, options.MonkeySeed) : null;
             var windowOptions = new WindowHostOptions
             {
                 Input = (IInputSource?)monkeyInput ?? (options.Autoplay ? BotFor(windowServices, options.AutoplayMode) : null),
-                BeforeFirstScene = RegisterLevels,
+                BeforeFirstScene = () => firstScene.GetAwaiter().GetResult(),
             };
             int code = new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.MonkeyFrames ?? options.Frames, options.ScreenshotPath, options.Seconds);
             return monkeyInput == null ? code : Report(monkeyInput.Monkey, options, output, error, code);

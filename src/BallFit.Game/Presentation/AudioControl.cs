@@ -53,7 +53,12 @@ public sealed class AudioControl : Component
         return this;
     }
 
-    protected override void OnSceneLoad() => LoadVolumes();
+    protected override void OnSceneLoad()
+    {
+        LoadVolumes();
+        foreach (var clip in (ReadOnlySpan<AudioClip?>)[pickObject, throwObject, onPoolObject, rotateObject, knockWallObject, levelComplete, idea, startLevel])
+            if (clip != null) Services.Audio.Prepare(clip);
+    }
 
     protected override void OnStart()
     {

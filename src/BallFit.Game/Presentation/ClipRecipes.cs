@@ -116,10 +116,7 @@ internal static class ClipRecipes
     /// </summary>
     private static AudioClip Music(string name, int rate, float bpm, int[][] chords, int[] melody)
     {
-        float length = chords.Length * 8 * (60f / bpm);
-        // Tens of millions of partial samples: made on a worker so a scene that only assigns the clip
-        // does not wait for it; the first play does, if it comes sooner.
-        return new AudioClip(name, (int)(length * rate), rate, Task.Run(() => RenderMusic(rate, bpm, chords, melody)));
+        return new AudioClip(name, RenderMusic(rate, bpm, chords, melody), rate);
     }
 
     private static float[] RenderMusic(int rate, float bpm, int[][] chords, int[] melody)

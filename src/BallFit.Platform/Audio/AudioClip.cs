@@ -3,36 +3,46 @@ namespace BallFit.Platform.Audio;
 /// <summary>Mono PCM samples in [-1, 1] at a sample rate.</summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<(float[] Samples, int Rate)> _made;
+    private int _preparing;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         ArgumentNullException.ThrowIfNull(samples);
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        _samples = samples;
-        _sampleCount = samples.Length;
-        SampleRate = sampleRate;
+        _made = new((samples, sampleRate));
     }
 
-    /// <summary>A clip whose samples are still being made (long music is synthesised in the background);
-    /// the first read of <see cref="Samples"/> waits for them.</summary>
-    public AudioClip(string name, int sampleCount, int sampleRate, Task<float[]> samples)
+    /// <summary>
+    /// A clip that <paramref name="make"/> synthesises the first time its samples or rate are read, so
+    /// a run that never plays it (without a sound device, say) never pays for it.
+    /// </summary>
+    public AudioClip(string name, Func<AudioClip> make)
     {
-        ArgumentNullException.ThrowIfNull(samples);
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentNullException.ThrowIfNull(make);
         Name = name;
-        _pending = samples;
-        _sampleCount = sampleCount;
-        SampleRate = sampleRate;
+        _made = new(() =>
+        {
+            var clip = make();
+            return (clip.Samples, clip.SampleRate);
+        });
     }
-
-    private readonly Task<float[]>? _pending;
-    private readonly int _sampleCount;
-    private float[]? _samples;
 
     public string Name { get; }
-    public float[] Samples => _samples ??= _pending!.GetAwaiter().GetResult();
-    public int SampleRate { get; }
-    public float Length => (float)(_samples?.Length ?? _sampleCount) / SampleRate;
+    public float[] Samples => _made.Value.Samples;
+    public int SampleRate => _made.Value.Rate;
+    public float Length => (float)Samples.Length / SampleRate;
+
+    /// <summary>Whether the samples exist yet.</summary>
+    public bool IsMade => _made.IsValueCreated;
+
+    /// <summary>Starts making the samples on a worker, so the first play waits only for what is left.</summary>
+    public void Prepare()
+    {
+        if (IsMade || Interlocked.Exchange(ref _preparing, 1) == 1) return;
+        Task.Run(() => _made.Value);
+    }
 
     public override string ToString() => Name;
 }

@@ -33,6 +33,11 @@ public sealed class AudioSource : Component
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Services.Audio.PlayOneShot(this, clip, volumeScale);
 
+    protected internal override void OnSceneLoad()
+    {
+        if (Clip != null) Services.Audio.Prepare(Clip);
+    }
+
     protected internal override void OnStart()
     {
         if (PlayOnStart) Play();

@@ -3,6 +3,11 @@ namespace BallFit.Platform.Audio;
 /// <summary>Where audio sources send their sound: the audio device, or nowhere.</summary>
 public interface IAudioBackend : IDisposable
 {
+    /// <summary>
+    /// The clip may soon be played: a backend that plays sound starts making its samples in the
+    /// background (long music takes a while); one that plays nothing leaves them unmade.
+    /// </summary>
+    void Prepare(AudioClip clip);
     /// <summary>Starts (or restarts) the source's clip.</summary>
     void Play(AudioSource source);
     void Stop(AudioSource source);

@@ -75,6 +75,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    public void Prepare(AudioClip clip) => clip.Prepare();
+
     public void Play(AudioSource source)
     {
         Stop(source);

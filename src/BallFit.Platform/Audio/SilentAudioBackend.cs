@@ -9,6 +9,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public List<(AudioSource Source, AudioClip Clip, float Volume)> OneShots { get; } = new();
 
+    public void Prepare(AudioClip clip) { }
+
     public void Play(AudioSource source)
     {
         _paused.Remove(source);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using BallFit.Platform.Storage;
 
 namespace BallFit.Platform.Hosting;
@@ -21,8 +22,6 @@ public sealed record WindowSettings
     public int? Y { get; init; }
     public bool Fullscreen { get; init; }
 
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
-
     public static string DefaultPath(Func<string, string?>? getVariable = null) =>
         Path.Combine(DataPaths.ConfigDirectory(getVariable ?? Environment.GetEnvironmentVariable), "window.json");
 
@@ -32,8 +31,21 @@ public sealed record WindowSettings
         try
         {
             if (!File.Exists(path)) return new WindowSettings();
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path)) ?? new WindowSettings();
-            return s.Sanitised();
+            // Read field by field: the serialiser's first use costs more than the window's start can spare,
+            // and a field of the wrong kind falls back to its default alone.
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return new WindowSettings();
+            int? Int(string name) =>
+                root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : null;
+            return new WindowSettings
+            {
+                Width = Int(nameof(Width)) ?? DefaultWidth,
+                Height = Int(nameof(Height)) ?? DefaultHeight,
+                X = Int(nameof(X)),
+                Y = Int(nameof(Y)),
+                Fullscreen = root.TryGetProperty(nameof(Fullscreen), out var f) && f.ValueKind == JsonValueKind.True,
+            }.Sanitised();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -48,7 +60,7 @@ public sealed record WindowSettings
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(Sanitised(), s_json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(Sanitised(), WindowSettingsJson.Default.WindowSettings));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -65,3 +77,8 @@ public sealed record WindowSettings
         Y = X is >= -16384 and <= 16384 && Y is >= -16384 and <= 16384 ? Y : null,
     };
 }
+
+/// <summary>The file's writer, generated at build time rather than found by reflection.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;

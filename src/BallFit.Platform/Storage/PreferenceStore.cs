@@ -35,6 +35,8 @@ public sealed class PreferenceStore : IDisposable
     private string? _reportedFailure;
     // Changes of the last run were taken back from their side file, which goes once they are written.
     private bool _takenBack;
+    // The open running on a worker; every use of the store waits for it first.
+    private Task _opening = Task.CompletedTask;
 
     private PreferenceStore(string path, Action<string> warn, DateTime openedAt)
     {
@@ -49,7 +51,9 @@ public sealed class PreferenceStore : IDisposable
     public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(1);
 
     /// <summary>True while changes have not reached the file: until the frame's commit, or while the file cannot take them.</summary>
-    public bool HasUnsavedChanges => _changed.Count > 0 || _clearPending;
+    public bool HasUnsavedChanges => Opened().HasChanges;
+
+    private bool HasChanges => _changed.Count > 0 || _clearPending;
 
     /// <summary>The last attempt to write did not reach the file; the changes wait in memory.</summary>
     public bool IsWriteFailing => _failedAt != 0;
@@ -63,13 +67,32 @@ public sealed class PreferenceStore : IDisposable
     public static PreferenceStore Open(string directory, Action<string> warn, DateTime? now = null) =>
         Open(directory, warn, now, connectionSetup: null);
 
+    /// <summary>
+    /// As <see cref="Open(string, Action{string}, DateTime?)"/>, with the opening on a worker: it returns at
+    /// once (the game opens its window meanwhile), and the first use of the store waits for the open.
+    /// </summary>
+    public static PreferenceStore OpenInBackground(string directory, Action<string> warn) =>
+        Open(directory, warn, now: null, connectionSetup: null, inBackground: true);
+
     /// <summary>As <see cref="Open(string, Action{string}, DateTime?)"/>, running <paramref name="connectionSetup"/> on every connection it opens.</summary>
-    internal static PreferenceStore Open(string directory, Action<string> warn, DateTime? now, string? connectionSetup)
+    internal static PreferenceStore Open(string directory, Action<string> warn, DateTime? now, string? connectionSetup, bool inBackground = false)
     {
         var store = new PreferenceStore(Path.Combine(directory, FileName), warn, now ?? DateTime.Now) { ConnectionSetup = connectionSetup };
-        store.OpenAtStart();
-        store.TakeBackUnsaved();
+        if (inBackground) store._opening = Task.Run(store.OpenAndTakeBack);
+        else store.OpenAndTakeBack();
         return store;
+    }
+
+    private void OpenAndTakeBack()
+    {
+        OpenAtStart();
+        TakeBackUnsaved();
+    }
+
+    private PreferenceStore Opened()
+    {
+        _opening.GetAwaiter().GetResult();
+        return this;
     }
 
     /// <summary>SQL run on each new connection before it is used: lets tests make SQLite itself refuse writes.</summary>
@@ -113,7 +136,7 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
         if (kept is not var (deletedAll, values)) return;
-        if (deletedAll) DeleteAll();
+        if (deletedAll) ClearAll();
         foreach (var (key, value) in values) Set(key, value);
         _takenBack = true;
         _warn($"The preference store {FilePath} takes back {values.Count} changes the last run could not write.");
@@ -157,38 +180,40 @@ public sealed class PreferenceStore : IDisposable
 
     private static bool IsTemporary(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => Opened()._values.ContainsKey(key);
 
     /// <summary>Reads an int; absent, or stored as another type, reads as <paramref name="fallback"/>.</summary>
     public int GetInt(string key, int fallback = 0) =>
-        _values.TryGetValue(key, out var e) && e.Type == StoredType.Int ? (int)e.Int : fallback;
+        Opened()._values.TryGetValue(key, out var e) && e.Type == StoredType.Int ? (int)e.Int : fallback;
 
     public float GetFloat(string key, float fallback = 0f) =>
-        _values.TryGetValue(key, out var e) && e.Type == StoredType.Float ? (float)e.Float : fallback;
+        Opened()._values.TryGetValue(key, out var e) && e.Type == StoredType.Float ? (float)e.Float : fallback;
 
     public string GetString(string key, string fallback = "") =>
-        _values.TryGetValue(key, out var e) && e.Type == StoredType.Text ? e.Text! : fallback;
+        Opened()._values.TryGetValue(key, out var e) && e.Type == StoredType.Text ? e.Text! : fallback;
 
-    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+    public void SetInt(string key, int value) => Opened().Set(key, StoredValue.Of(value));
 
-    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+    public void SetFloat(string key, float value) => Opened().Set(key, StoredValue.Of(value));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, StoredValue.Of(value));
+        Opened().Set(key, StoredValue.Of(value));
     }
 
-    public void DeleteAll()
+    public void DeleteAll() => Opened().ClearAll();
+
+    private void ClearAll()
     {
         _values.Clear();
         _changed.Clear();
         _clearPending = true;
     }
 
-    public int Count => _values.Count;
+    public int Count => Opened()._values.Count;
 
-    public IEnumerable<string> Keys => _values.Keys;
+    public IEnumerable<string> Keys => Opened()._values.Keys;
 
     private void Set(string key, StoredValue value)
     {

@@ -21,12 +21,45 @@ public class ClipRegistryTests
             .Add("beep", () => { made++; return Tone("beep", 0.1f); })
             .Add("boop", () => Tone("boop", 0.2f, note: 57));
 
-        Assert.Equal(0, made);
         var beep = clips.Get("beep");
         Assert.Same(beep, clips.Get("beep"));
+        // Handing out the clip makes nothing: only its samples or rate do.
+        Assert.Equal(0, made);
+        Assert.False(beep.IsMade);
+        Assert.Equal(22050, beep.SampleRate);
+        Assert.Same(beep.Samples, clips.Get("beep").Samples);
         Assert.Equal(1, made);
+        Assert.True(beep.IsMade);
         Assert.Equal(new[] { "beep", "boop" }, clips.Names);
         Assert.Equal(0.2f, clips.Get("boop").Length, 3);
+    }
+
+    [Fact]
+    public async Task Preparing_a_clip_makes_it_once_on_a_worker_and_a_read_meanwhile_waits_for_it()
+    {
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        int made = 0, thread = -1;
+        var clip = new AudioClip("music", () =>
+        {
+            Interlocked.Increment(ref made);
+            thread = Environment.CurrentManagedThreadId;
+            started.Set();
+            release.Wait();
+            return Tone("music", 0.3f);
+        });
+
+        clip.Prepare();
+        clip.Prepare();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the worker never started");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        var reader = Task.Run(() => clip.Samples);
+        release.Set();
+
+        var samples = await reader;
+        Assert.Equal((int)(0.3f * 22050), samples.Length);
+        Assert.Same(samples, clip.Samples);
+        Assert.Equal(1, made);
     }
 
     [Fact]

@@ -7,6 +7,33 @@ namespace BallFit.Platform.Tests.Audio;
 public class SilentAudioTests
 {
     [Fact]
+    public void Without_a_sound_device_no_clip_is_synthesised_though_the_scene_plays_them()
+    {
+        int made = 0;
+        AudioClip Deferred(string name, float seconds) => new(name, () => { Interlocked.Increment(ref made); return ClipRegistryTests.Tone(name, seconds); });
+        var music = Deferred("levelMusic", 2f);
+        var pick = Deferred("pick", 0.1f);
+        AudioSource source = null!;
+        var catalog = new SceneCatalog();
+        catalog.Register(0, "audio", scene =>
+        {
+            source = scene.CreateObject("AudioController").AddComponent<AudioSource>();
+            source.Clip = music;
+            source.Loop = true;
+            source.PlayOnStart = true;
+        });
+        using var host = new HeadlessHost(catalog);
+        host.LoadScene(0);
+        source.PlayOneShot(pick);
+        host.Step(10);
+
+        Assert.True(source.IsPlaying);
+        Assert.Same(pick, Assert.Single(host.Audio.OneShots).Clip);
+        Assert.Equal(0, made);
+        Assert.False(music.IsMade || pick.IsMade);
+    }
+
+    [Fact]
     public void One_shots_are_recorded_at_the_source_volume_and_volume_changes_apply()
     {
         var catalog = new SceneCatalog();

@@ -20,7 +20,9 @@ public class WindowSettingsTests
     [InlineData("{ \"Width\": 1024, \"Height\": 700, \"X\": -40, \"Y\": 30, \"Fullscreen\": true }", 1024, 700, true, -40, 30)]
     [InlineData("{ \"Width\": 10, \"Height\": -5, \"X\": 90000, \"Y\": 30 }", 1280, 800, false, null, null)]
     [InlineData("{ \"X\": 200 }", 1280, 800, false, null, null)]
+    [InlineData("{ \"Width\": \"wide\", \"Height\": 700, \"Fullscreen\": 1 }", 1280, 700, false, null, null)]
     [InlineData("not json at all", 1280, 800, false, null, null)]
+    [InlineData("[1280, 800]", 1280, 800, false, null, null)]
     public void Loading_gives_the_saved_values_or_the_defaults(string? content, int width, int height, bool fullscreen, int? x, int? y)
     {
         string dir = Path.Combine(Path.GetTempPath(), "ballfit-ws-" + Guid.NewGuid().ToString("N"));

@@ -23,9 +23,10 @@ public sealed class StoreFaultTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
-    private PreferenceStore Open(string? setup = null)
+    /// <param name="inBackground">Opened on a worker, as the game does while its window comes up.</param>
+    private PreferenceStore Open(string? setup = null, bool inBackground = false)
     {
-        var store = PreferenceStore.Open(_dir, _warnings.Add, null, setup);
+        var store = PreferenceStore.Open(_dir, _warnings.Add, null, setup, inBackground);
         store.RetryInterval = TimeSpan.Zero;
         return store;
     }
@@ -70,9 +71,11 @@ public sealed class StoreFaultTests : IDisposable
     public enum LockKind { ExclusiveLockingMode, WriteTransaction }
 
     [Theory]
-    [InlineData(LockKind.ExclusiveLockingMode)]
-    [InlineData(LockKind.WriteTransaction)]
-    public void A_lock_held_by_another_program_keeps_the_file_and_the_progress(LockKind kind)
+    [InlineData(LockKind.ExclusiveLockingMode, false)]
+    [InlineData(LockKind.WriteTransaction, false)]
+    [InlineData(LockKind.ExclusiveLockingMode, true)]
+    [InlineData(LockKind.WriteTransaction, true)]
+    public void A_lock_held_by_another_program_keeps_the_file_and_the_progress(LockKind kind, bool openedInBackground)
     {
         SeedProgress();
         var holder = Connect();
@@ -80,7 +83,7 @@ public sealed class StoreFaultTests : IDisposable
             ? "PRAGMA journal_mode = DELETE; PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO prefs VALUES ('other', 1, 1)"
             : "BEGIN IMMEDIATE; INSERT INTO prefs VALUES ('other', 1, 1)");
 
-        using var store = Open();
+        using var store = Open(inBackground: openedInBackground);
         // What was saved before is there to play with, whichever lock it is.
         Assert.Equal(32, store.GetInt("score1"));
         Assert.Equal(12.5f, store.GetFloat("5TX"));
@@ -154,10 +157,12 @@ public sealed class StoreFaultTests : IDisposable
     public enum LastFault { LockedAtExit, ReadOnlyAtExit, WipedThenLockedAtExit }
 
     [Theory]
-    [InlineData(LastFault.LockedAtExit)]
-    [InlineData(LastFault.ReadOnlyAtExit)]
-    [InlineData(LastFault.WipedThenLockedAtExit)]
-    public void Changes_the_file_cannot_take_when_the_game_closes_are_kept_beside_it_and_written_at_the_next_start(LastFault fault)
+    [InlineData(LastFault.LockedAtExit, false)]
+    [InlineData(LastFault.ReadOnlyAtExit, false)]
+    [InlineData(LastFault.WipedThenLockedAtExit, false)]
+    [InlineData(LastFault.LockedAtExit, true)]
+    [InlineData(LastFault.WipedThenLockedAtExit, true)]
+    public void Changes_the_file_cannot_take_when_the_game_closes_are_kept_beside_it_and_written_at_the_next_start(LastFault fault, bool nextOpenedInBackground)
     {
         SeedProgress();
         SqliteConnection? holder = null;
@@ -177,7 +182,7 @@ public sealed class StoreFaultTests : IDisposable
         Assert.True(File.Exists(FilePath + "-unsaved"));
         holder?.Dispose();
 
-        using (var next = Open())
+        using (var next = Open(inBackground: nextOpenedInBackground))
         {
             Assert.Equal(32, next.GetInt("score2"));
             Assert.Equal(3f, next.GetFloat("5TX"));
