@@ -61,19 +61,12 @@ public static class GameLauncher
             using var deviceAudio = RaylibAudioBackend.CreateOrSilent(log);
             var windowServices = new GameServices(store, device, deviceAudio, catalog, settings, videos);
             using var windowSignals = new QuitSignals(windowServices);
-            // The first scene is built on a worker too; its scene-load hooks run with the first frame.
-            var firstScene = Task.Run(() =>
-            {
-                if (RegisterLevels() is { } failure) return failure;
-                if (catalog.Contains(startIndex)) windowServices.Scenes.Prebuild(startIndex);
-                return null;
-            });
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
             var monkeyInput = options.MonkeyFrames != null ? new MonkeyInput(new ScriptedInput(), windowServices, options.MonkeySeed) : null;
             var windowOptions = new WindowHostOptions
             {
                 Input = (IInputSource?)monkeyInput ?? (options.Autoplay ? BotFor(windowServices, options.AutoplayMode) : null),
-                BeforeFirstScene = () => firstScene.GetAwaiter().GetResult(),
+                BeforeFirstScene = RegisterLevels,
             };
             int code = new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.MonkeyFrames ?? options.Frames, options.ScreenshotPath, options.Seconds);
             return monkeyInput == null ? code : Report(monkeyInput.Monkey, options, output, error, code);

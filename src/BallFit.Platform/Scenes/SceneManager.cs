@@ -6,7 +6,6 @@ public sealed class SceneManager
     private readonly GameServices _services;
     private readonly SceneCatalog _catalog;
     private int? _pending;
-    private Scene? _prebuilt;
 
     internal SceneManager(GameServices services, SceneCatalog catalog)
     {
@@ -31,32 +30,18 @@ public sealed class SceneManager
         _pending = buildIndex;
     }
 
-    /// <summary>
-    /// Builds the scene of <paramref name="buildIndex"/> now, without loading it, so that its load takes
-    /// it as built: the first scene is built on a worker while the window comes up. Its scene-load hooks
-    /// still run on the frame's thread, when the load takes effect.
-    /// </summary>
-    public void Prebuild(int buildIndex) => _prebuilt = Build(buildIndex);
-
     /// <summary>Ends the old scene and builds and loads the requested one. The host calls this first in a frame.</summary>
     public bool ApplyPendingLoad()
     {
         if (_pending is not int index) return false;
         _pending = null;
         ActiveScene?.Unload();
-        var scene = _prebuilt is { BuildIndex: var built } prebuilt && built == index ? prebuilt : Build(index);
-        _prebuilt = null;
-        ActiveScene = scene;
-        scene.Load();
-        return true;
-    }
-
-    private Scene Build(int index)
-    {
         var (name, build) = _catalog.Get(index);
         var scene = new Scene(_services, index, name);
+        ActiveScene = scene;
         build(scene);
-        return scene;
+        scene.Load();
+        return true;
     }
 
     public SceneObject? Find(string name) => ActiveScene?.Find(name);

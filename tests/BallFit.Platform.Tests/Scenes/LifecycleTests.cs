@@ -212,41 +212,6 @@ public class LifecycleTests
         Assert.Equal(0, first.Tasks.RunningCount);
     }
 
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 0)]
-    public void A_scene_built_ahead_on_a_worker_is_the_one_its_load_takes_with_its_hooks_on_the_frame(int prebuilt, int loaded)
-    {
-        var built = new List<(int Index, int Thread)>();
-        var log = new List<string>();
-        Action<Scene> Builder(int index) => scene =>
-        {
-            lock (built) built.Add((index, Environment.CurrentManagedThreadId));
-            scene.CreateObject("o").AddComponent(new Recorder { Id = "o" + index, Log = log });
-        };
-        using var host = TestScenes.Host(Builder(0), Builder(1));
-        var worker = new Thread(() => host.Services.Scenes.Prebuild(prebuilt));
-        worker.Start();
-        worker.Join();
-        // Building runs no hook: they wait for the load, on the frame's thread.
-        Assert.Empty(log);
-
-        host.Services.Scenes.LoadScene(loaded);
-        host.Step();
-
-        Assert.Equal(loaded, host.Services.Scenes.ActiveBuildIndex);
-        Assert.Equal(new[] { $"o{loaded}.load@1", $"o{loaded}.start@1", $"o{loaded}.frame@1" }, log);
-        // The scene built ahead is used as it is; one built for another index is dropped and the right one built.
-        var expected = prebuilt == loaded ? new[] { prebuilt } : new[] { prebuilt, loaded };
-        Assert.Equal(expected, built.Select(b => b.Index));
-        Assert.NotEqual(Environment.CurrentManagedThreadId, built[0].Thread);
-
-        // A later load of the same index builds afresh.
-        host.Services.Scenes.LoadScene(loaded);
-        host.Step();
-        Assert.Equal(expected.Length + 1, built.Count);
-    }
-
     [Fact]
     public void Loading_an_unknown_build_index_is_refused_at_once()
     {
