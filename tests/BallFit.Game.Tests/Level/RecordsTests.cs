@@ -1,6 +1,7 @@
 using BallFit.Game.Level;
 using BallFit.Game.Scenes;
 using BallFit.Game.State;
+using BallFit.Platform.Ads;
 using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Level;
@@ -16,22 +17,35 @@ public sealed class RecordsTests : IDisposable
 
     private LevelRecords Records => _game.Controller.Records!;
 
-    [Fact]
-    public void The_timer_runs_in_game_time_and_stops_while_a_panel_covers_the_board()
+    [Theory]
+    [InlineData("panel")]
+    [InlineData("video")]
+    public void The_timer_runs_in_game_time_and_stops_while_a_panel_or_a_video_covers_the_board(string cover)
     {
-        _game.Open(BuildIndex);
-        _game.Host.StepSeconds(2f);
-        float before = Records.Seconds;
+        using var game = new LevelFixture(online: true, videos: new RewardedVideoOptions { VideoSeconds = 3f });
+        game.Open(BuildIndex);
+        game.Host.StepSeconds(2f);
+        var records = game.Controller.Records!;
+        float before = records.Seconds;
         Assert.InRange(before, 1.9f, 2.05f);
 
-        var settings = _game.Any("SettingsPanel");
-        _game.Controller.ShowPanel(settings);
-        _game.Host.StepSeconds(3f);
-        Assert.Equal(before, Records.Seconds);
-        _game.Controller.HidePanel(settings);
-        // The panel slides away for a second, then the clock goes on.
-        _game.Host.StepSeconds(3f);
-        Assert.InRange(Records.Seconds, before + 1.9f, before + 2.05f);
+        var settings = game.Any("SettingsPanel");
+        if (cover == "panel") game.Controller.ShowPanel(settings);
+        else
+        {
+            Assert.True(game.StepUntil(() => game.Host.Services.Videos.IsReady("rewardedVideo"), 5f));
+            before = records.Seconds;
+            game.Host.Services.Videos.Show("rewardedVideo");
+            game.Host.Step();
+            Assert.NotNull(game.Host.Services.Videos.Overlay);
+        }
+        game.Host.StepSeconds(2.5f);
+        Assert.Equal(before, records.Seconds);
+        if (cover == "panel") game.Controller.HidePanel(settings);
+        // The panel slides away for a second, the video has half a second to go; then the clock goes on.
+        game.Host.StepSeconds(3f);
+        float covered = cover == "panel" ? 1f : 0.5f;
+        Assert.InRange(records.Seconds, before + 3f - covered - 0.05f, before + 3f - covered + 0.05f);
     }
 
     [Theory]

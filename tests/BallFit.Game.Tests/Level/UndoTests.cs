@@ -146,7 +146,8 @@ public sealed class UndoTests : IDisposable
             AssertStoredLayout();
             seen.Add(now);
         }
-        // Undo never gives a spent hint back.
+        // Undo never gives a spent hint back, and the records keep it as used.
         if (tipsAfterHint >= 0) Assert.Equal(tipsAfterHint, TipSwitcher.tipsNo);
+        Assert.Equal(names.Count(n => n == "hint"), _game.Controller.Records!.Hints);
     }
 }
