@@ -1,0 +1,99 @@
+#!/usr/bin/env bash
+# SIGKILL at random moments of bot runs, ROUNDS times (default 20): half in the middle of a level, half
+# just after its completion reached the store (within the second and a half before the next level
+# opens). Each round lets the bot play a random level in the window (under a private Xvfb, at the pace
+# of a player's screen) on a fresh data folder; before the kill the store is read (what the game had
+# written), after it the file must pass PRAGMA integrity_check and still hold every completion key read
+# before the kill, and a restart on the same folder must start the game and keep every piece where the
+# store had it. Prints tried / survived and the completions lost. Needs sqlite3 and Xvfb.
+#   bash bench/soak/kill.sh [ROUNDS]
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+rounds="${1:-20}"
+out="$(mktemp -d)"
+trap 'rm -rf "$out"; [[ -n "${xvfb_pid:-}" ]] && kill "$xvfb_pid" 2>/dev/null' EXIT
+command -v sqlite3 >/dev/null || { echo "sqlite3 is needed (apt-get install sqlite3)"; exit 1; }
+
+dotnet build -c Release src/BallFit -v q -nologo >/dev/null || exit 1
+dll=src/BallFit/bin/Release/net10.0/BallFit.dll
+
+exec 3> >(cat > "$out/display")
+Xvfb -displayfd 3 -screen 0 1280x800x24 -nolisten tcp -noreset >"$out/xvfb.log" 2>&1 & xvfb_pid=$!
+for _ in $(seq 200); do [[ -s "$out/display" ]] && break; sleep 0.05; done
+exec 3>&-
+[[ -s "$out/display" ]] || { echo "Xvfb did not start"; cat "$out/xvfb.log"; exit 1; }
+export DISPLAY=":$(head -1 "$out/display")"
+mkdir -p "$out/config/ballfit"
+echo '{ "Width": 1280, "Height": 800, "Fullscreen": false }' > "$out/config/ballfit/window.json"
+export XDG_CONFIG_HOME="$out/config" HOME="$out" LIBGL_ALWAYS_SOFTWARE=1
+
+# Reads the store without taking part in its writes: a copy of the file (and its journal) taken at once.
+query() {
+  local data="$1" sql="$2" copy="$out/copy"
+  rm -rf "$copy"; mkdir -p "$copy"
+  cp "$data"/prefs.db* "$copy"/ 2>/dev/null || return 0
+  sqlite3 -readonly "$copy/prefs.db" "$sql" 2>/dev/null
+}
+completions() { query "$1" "SELECT key || '=' || value FROM prefs WHERE key LIKE 'score%' OR key LIKE 'Completion%' OR key = 'completedLevels' ORDER BY key;"; }
+# The level's saved piece places (not its start layout), rounded to a twentieth.
+layout() { query "$1" "SELECT key || '=' || printf('%.2f', round(value * 20) / 20) FROM prefs WHERE key GLOB '$2[A-Za-z]*' AND key NOT LIKE '%Start%' AND key NOT LIKE '%isFree' AND typeof(value) = 'real' ORDER BY key;"; }
+
+tried=0 survived=0 lost=0
+for round in $(seq "$rounds"); do
+  level=$(( RANDOM % 119 + 2 ))
+  bi=$((level + 3))
+  data="$out/data-$round"
+  mkdir -p "$data"
+  if (( round % 2 == 1 )); then kind="mid-level"; else kind="after completion"; fi
+  dotnet "$dll" --level "$level" --autoplay --data-dir "$data" >"$out/run.log" 2>&1 &
+  pid=$!
+  if [[ "$kind" == "mid-level" ]]; then
+    # Somewhere in the bot's play: the window is up after about a second, a level takes several.
+    sleep "$(( RANDOM % 7 + 1 )).$(( RANDOM % 10 ))"
+  else
+    for _ in $(seq 1200); do
+      [[ "$(query "$data" "SELECT value FROM prefs WHERE key = 'score$level';")" == 32 ]] && break
+      kill -0 "$pid" 2>/dev/null || break
+      sleep 0.05
+    done
+    sleep "0.$(( RANDOM % 10 ))"
+  fi
+  before_completions="$(completions "$data")"
+  before_layout="$(layout "$data" "$bi")"
+  if ! kill -0 "$pid" 2>/dev/null; then
+    wait "$pid"
+    echo "round $round (level $level, $kind): the run had ended before the kill; not counted"
+    continue
+  fi
+  kill -KILL "$pid"; wait "$pid" 2>/dev/null
+  tried=$((tried + 1))
+  problems=""
+  check="$(sqlite3 "$data/prefs.db" 'PRAGMA integrity_check;' 2>&1)"
+  [[ "$check" == ok ]] || problems+=" integrity: $check;"
+  after_completions="$(completions "$data")"
+  missing="$(comm -23 <(echo "$before_completions" | grep -v '^$' | sort) <(echo "$after_completions" | grep -v '^$' | sort))"
+  if [[ -n "$missing" ]]; then
+    problems+=" lost: $(echo "$missing" | tr '\n' ' ');"
+    lost=$((lost + $(echo "$missing" | grep -c '^score')))
+  fi
+  killed_layout="$(layout "$data" "$bi")"
+  # The restart: the game starts on the same folder and opens the level where it was left.
+  if ! dotnet "$dll" --level "$level" --headless --frames 90 --data-dir "$data" >"$out/restart.log" 2>&1; then
+    problems+=" restart failed: $(tail -1 "$out/restart.log");"
+  fi
+  grep -q "^Ran 90 frames" "$out/restart.log" || problems+=" the restart did not run its frames;"
+  restarted_layout="$(layout "$data" "$bi")"
+  # Every place kept before the kill is where the restarted game has the piece (it may keep more).
+  changed="$(comm -23 <(echo "$killed_layout" | grep -v '^$' | sort) <(echo "$restarted_layout" | grep -v '^$' | sort))"
+  [[ -z "$changed" ]] || problems+=" layout not restored: $(echo "$changed" | head -4 | tr '\n' ' ');"
+  lines=$(echo "$before_layout" | grep -c . || true)
+  if [[ -z "$problems" ]]; then
+    survived=$((survived + 1))
+    echo "round $round (level $level, $kind): survived ($(echo "$after_completions" | grep -c '^score') score keys, $lines layout values before the kill)"
+  else
+    echo "round $round (level $level, $kind): FAILED:$problems"
+  fi
+  rm -rf "$data"
+done
+echo "kill runs tried: $tried, survived: $survived, completions lost: $lost"
+(( tried == survived && lost == 0 ))
