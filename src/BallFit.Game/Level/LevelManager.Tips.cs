@@ -19,6 +19,11 @@ public sealed partial class LevelManager
     /// <summary>The hints' moves under way; a reset calls them off, as it takes every piece home.</summary>
     private readonly List<FrameTask> _tipMoves = new();
 
+    /// <summary>The free pieces the hints fly into their places, each with its flight.</summary>
+    private readonly Dictionary<SceneObject, FrameTask> _flights = new();
+
+    private bool IsFlying(SceneObject piece) => _flights.TryGetValue(piece, out var flight) && flight.IsRunning;
+
     /// <summary>The reset's glides home; a hint waits for them to end before it reads the board.</summary>
     private readonly List<FrameTask> _resetMoves = new();
 
@@ -66,11 +71,14 @@ public sealed partial class LevelManager
         while (_resetMoves.Exists(t => t.IsRunning)) yield return Wait.NextFrame;
         _tipMoves.RemoveAll(t => !t.IsRunning);
         History?.BeginMove();
-        foreach (var piece in usedPuzzles.ToArray()) StartTipMove(ReturnToRightPos(piece));
-        if (freePuzzles.Count > 0)
+        // A piece that an earlier hint is still flying in is left to that flight: two moves of one
+        // piece pull against each other, and it would hang in the air for ever.
+        foreach (var piece in usedPuzzles.Where(p => !IsFlying(p)).ToArray()) StartTipMove(ReturnToRightPos(piece));
+        var choices = freePuzzles.Where(p => !IsFlying(p)).ToList();
+        if (choices.Count > 0)
         {
-            var piece = freePuzzles[Services.Device.Random.Next(freePuzzles.Count)];
-            StartTipMove(ReturnToRightPosAfterTime(1f, piece));
+            var piece = choices[Services.Device.Random.Next(choices.Count)];
+            _flights[piece] = StartTipMove(ReturnToRightPosAfterTime(1f, piece));
             if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.idea);
         }
     }

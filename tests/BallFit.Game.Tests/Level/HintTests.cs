@@ -118,6 +118,28 @@ public sealed class HintTests : IDisposable
         Assert.False(_game.Host.Store.HasKey(PrefKeys.TipsNo));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Two_hints_in_quick_succession_fly_two_pieces_into_their_places(int seed)
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        Assert.True(_game.Play(pieces: c.freePuzzles.Count - 2).LimitReached);
+        var free = c.freePuzzles.ToList();
+        Assert.Equal(2, free.Count);
+        _game.Host.Device.Random = new Random(seed);
+        c.OnTip();
+        _game.Host.Step(5);
+        c.OnTip();
+        Assert.True(_game.StepUntil(() => free.All(AtSolution), 10f),
+            string.Join("; ", free.Select(p => $"{p.Name} at {p.Transform.Position}")));
+        Assert.True(_game.StepUntil(() => c.LevelCompletePanel.ActiveSelf, 3f));
+    }
+
     [Fact]
     public void A_placed_piece_lifted_while_the_hint_glides_it_home_is_let_go_in_its_place()
     {
