@@ -32,6 +32,10 @@ public static class RenderTestScenes
     private static Mesh WallMesh => Mesh.Box(new Vector3(CellSize, 0.8f, 0.35f));
     private static Mesh TableMesh => Mesh.Plane(400, 400);
 
+    /// <summary>Where the axes scene puts its shader-lit square of table, clear of the board and the balls.</summary>
+    public static readonly Vector3 TableSamplePosition = new(16, -BoardThickness + 0.01f, 14);
+    private const float TableGloss = 0.05f;
+
     private static Vector3 Resting(int column, int row) => CellCenter(column, row) with { Y = BallRestHeight };
 
     public static void BuildAxes(Scene scene)
@@ -48,6 +52,12 @@ public static class RenderTestScenes
         // A lifted ball shows its footprint.
         AddBall(scene, "Lifted", new Vector3(-10, LiftHeight, -2), new Material("white", Color.FromHex("#f4f4f4")))
             .AddComponent(BoardContent.BallFootprint());
+        // A square of the table's colour through the lighting shader (a white texture keeps it off the
+        // renderer's one-colour path for flat planes): it should not show against the table around it.
+        var sample = scene.CreateObject("TableSample");
+        sample.Transform.Position = TableSamplePosition;
+        sample.AddComponent(new MeshRenderer(Mesh.Plane(4, 4),
+            new Material("table", TableColor, Texture.Generate("white", 1, 1, (_, _) => Color.White)) { Gloss = TableGloss }));
 
         var canvas = AddCanvas(scene);
         var marker = scene.CreateObject("Marker", canvas);
@@ -135,7 +145,7 @@ public static class RenderTestScenes
     {
         var list = new List<(Mesh, Material, Matrix4x4)>
         {
-            (TableMesh, new Material("table", TableColor) { Gloss = 0.05f }, Matrix4x4.CreateTranslation(0, -BoardThickness, 0)),
+            (TableMesh, new Material("table", TableColor) { Gloss = TableGloss }, Matrix4x4.CreateTranslation(0, -BoardThickness, 0)),
             (BoardMesh.Plate, new Material("pool", BoardColor) { Gloss = 0.25f }, Matrix4x4.Identity),
         };
         foreach (var (mesh, material, world, _) in LevelContent()) list.Add((mesh, material, world));
@@ -156,7 +166,7 @@ public static class RenderTestScenes
     {
         var table = scene.CreateObject("Plane");
         table.Transform.Position = new Vector3(0, -BoardThickness, 0);
-        table.AddComponent(new MeshRenderer(TableMesh, new Material("table", TableColor) { Gloss = 0.05f }));
+        table.AddComponent(new MeshRenderer(TableMesh, new Material("table", TableColor) { Gloss = TableGloss }));
         var board = scene.CreateObject("pool");
         board.AddComponent(new MeshRenderer(BoardMesh.Plate, new Material("pool", BoardColor) { Gloss = 0.25f }));
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace BallFit.Platform.Rendering;
 
 /// <summary>
@@ -56,4 +58,25 @@ public static class LitShader
             finalColor = vec4(c, base.a);
         }
         """;
+
+    /// <summary>
+    /// <see cref="Fragment"/>'s lit colour for one normal, light and view direction (unit vectors, any
+    /// one set of axes), with a plain base colour: for surfaces whose shade is the same at every pixel.
+    /// Keep it in step with the shader.
+    /// </summary>
+    public static Color Shade(Color baseColour, Vector3 normal, Vector3 light, Vector3 view, float gloss)
+    {
+        var n = Vector3.Normalize(normal);
+        var l = Vector3.Normalize(light);
+        var v = Vector3.Normalize(view);
+        float wrapped = Math.Clamp((Vector3.Dot(n, l) + 0.3f) / 1.3f, 0f, 1f);
+        var ambient = Vector3.Lerp(new Vector3(0.26f, 0.25f, 0.30f), new Vector3(0.40f, 0.42f, 0.48f), 0.5f + 0.5f * n.Y);
+        var h = Vector3.Normalize(l + v);
+        float spec = MathF.Pow(MathF.Max(Vector3.Dot(n, h), 0f), 12f + (90f - 12f) * gloss) * gloss;
+        float facing = Math.Clamp(Vector3.Dot(n, v), 0f, 1f);
+        var c = new Vector3(baseColour.R, baseColour.G, baseColour.B) * (ambient + 0.64f * wrapped * new Vector3(1f, 0.97f, 0.92f));
+        c *= 0.62f + (1f - 0.62f) * MathF.Sqrt(facing);
+        c += new Vector3(spec * 0.55f);
+        return new Color(c.X, c.Y, c.Z, baseColour.A);
+    }
 }

@@ -14,12 +14,53 @@ public sealed class Mesh
     private static readonly ConcurrentDictionary<string, Mesh> s_shared = new();
     private readonly Func<MeshData> _build;
     private MeshData? _data;
+    // Round shapes: the radius of the outline, the segments round it, and the same shape with other segments.
+    private readonly float _radius;
+    private readonly Func<int, Mesh>? _withSegments;
+    private float _sizedFor = -1;
+    private Mesh? _sized;
 
-    private Mesh(string key, MeshKind kind, Func<MeshData> build)
+    private Mesh(string key, MeshKind kind, Func<MeshData> build, float radius = 0, Func<int, Mesh>? withSegments = null)
     {
         Key = key;
         Kind = kind;
         _build = build;
+        _radius = radius;
+        _withSegments = withSegments;
+    }
+
+    /// <summary>The most a segment of a round outline strays inside the true circle, in pixels.</summary>
+    public const float OutlineTolerance = 0.3f;
+    public const int MinSegments = 8;
+    public const int MaxSegments = 64;
+
+    /// <summary>
+    /// The segments a round outline of <paramref name="radiusPixels"/> on screen needs so that no segment
+    /// strays more than <see cref="OutlineTolerance"/> from the circle (a chord over 2π/n lies
+    /// r(1 - cos(π/n)) inside it); a multiple of four, so the outline keeps the shape's symmetry.
+    /// </summary>
+    public static int SegmentsFor(float radiusPixels)
+    {
+        if (!(radiusPixels > OutlineTolerance)) return MinSegments;
+        float n = MathF.PI / MathF.Acos(1f - OutlineTolerance / radiusPixels);
+        return Math.Clamp((int)MathF.Ceiling(n / 4f) * 4, MinSegments, MaxSegments);
+    }
+
+    /// <summary>
+    /// This shape with as many segments round as it needs when a world unit covers
+    /// <paramref name="pixelsPerUnit"/> pixels: a ball is as smooth at 2560x1440 as at 800x600 and no
+    /// dearer than it looks. Shapes that are not round come back as they are. Remembers its last answer,
+    /// so asking every frame costs a comparison.
+    /// </summary>
+    public Mesh SizedFor(float pixelsPerUnit)
+    {
+        if (_withSegments == null) return this;
+        if (pixelsPerUnit != _sizedFor)
+        {
+            _sized = _withSegments(SegmentsFor(_radius * pixelsPerUnit));
+            _sizedFor = pixelsPerUnit;
+        }
+        return _sized!;
     }
 
     /// <summary>Identifies the shape and its dimensions; equal keys are the same mesh.</summary>
@@ -33,18 +74,25 @@ public sealed class Mesh
     private static Mesh Shared(string key, MeshKind kind, Func<MeshData> build) =>
         s_shared.GetOrAdd(key, k => new Mesh(k, kind, build));
 
+    private static Mesh SharedRound(string key, MeshKind kind, Func<MeshData> build, float radius, Func<int, Mesh> withSegments) =>
+        s_shared.GetOrAdd(key, k => new Mesh(k, kind, build, radius, withSegments));
+
     private static string F(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>A sphere of <paramref name="rings"/> from pole to pole and <paramref name="segments"/> round; <see cref="SizedFor"/> gives it rings of the same angle as its segments.</summary>
     public static Mesh Sphere(float radius, int rings = 20, int segments = 32) =>
-        Shared($"sphere:{F(radius)}:{rings}:{segments}", MeshKind.Sphere, () => BuildSphere(radius, rings, segments));
+        SharedRound($"sphere:{F(radius)}:{rings}:{segments}", MeshKind.Sphere, () => BuildSphere(radius, rings, segments),
+            radius, n => Sphere(radius, n / 2, n));
 
     /// <summary>A capsule whose total length, cap to cap, is <paramref name="height"/>, along a local axis.</summary>
     public static Mesh Capsule(float radius, float height, Axis axis = Axis.Y, int segments = 20) =>
-        Shared($"capsule:{F(radius)}:{F(height)}:{axis}:{segments}", MeshKind.Capsule,
-            () => BuildCapsule(radius, MathF.Max(0, height - 2 * radius), axis, segments));
+        SharedRound($"capsule:{F(radius)}:{F(height)}:{axis}:{segments}", MeshKind.Capsule,
+            () => BuildCapsule(radius, MathF.Max(0, height - 2 * radius), axis, segments),
+            radius, n => Capsule(radius, height, axis, n));
 
     public static Mesh Cylinder(float radius, float height, Axis axis = Axis.Y, int segments = 24) =>
-        Shared($"cylinder:{F(radius)}:{F(height)}:{axis}:{segments}", MeshKind.Cylinder, () => BuildCylinder(radius, height, axis, segments));
+        SharedRound($"cylinder:{F(radius)}:{F(height)}:{axis}:{segments}", MeshKind.Cylinder, () => BuildCylinder(radius, height, axis, segments),
+            radius, n => Cylinder(radius, height, axis, n));
 
     public static Mesh Box(Vector3 size) =>
         Shared($"box:{F(size.X)}:{F(size.Y)}:{F(size.Z)}", MeshKind.Box, () => BuildBox(size));

@@ -31,6 +31,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly UiPainter _ui;
     private readonly VideoOverlayPainter _video;
     private float _gloss = -1, _unlit = -1;
+    // This frame's screen pixels per world unit, the key light and the view direction, in world axes.
+    private float _pixelsPerUnit;
+    private Vector3 _light, _view;
     private string? _capturePath;
 
     public RaylibRenderer(GameServices services, FontSet fonts)
@@ -58,12 +61,17 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public bool CaptureDone { get; private set; }
 
+    /// <summary>The key light comes from the upper left of the screen, a little towards the viewer.</summary>
+    private static readonly Vector3 s_keyLight = Vector3.Normalize(new Vector3(-0.45f, 1f, 0.55f));
+
     public void Render(Scene scene)
     {
         Rl.BeginDrawing();
         var camera = scene.MainCamera;
-        Rl.ClearBackground(ToRl(camera?.Background ?? new Color(0.1f, 0.1f, 0.12f)));
-        if (camera != null) Draw3D(scene, camera);
+        var background = camera?.Background ?? new Color(0.1f, 0.1f, 0.12f);
+        if (camera != null) background = Collect(scene, camera, background);
+        Rl.ClearBackground(ToRl(background));
+        if (camera != null) Draw3D(camera);
         _ui.Paint(scene);
         if (_services.Videos.Overlay is { } video) _video.Paint(video, _services.Screen);
         if (_capturePath != null)
@@ -78,28 +86,72 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rl.EndDrawing();
     }
 
-    private void Draw3D(Scene scene, Camera camera)
+    /// <summary>
+    /// Sorts the scene's 3D objects into this frame's lists. An opaque flat surface facing the camera
+    /// that fills the whole view (the table) is not drawn at all: its one colour becomes the clear
+    /// colour, which is returned, and what lies under it is left out.
+    /// </summary>
+    private Color Collect(Scene scene, Camera camera, Color background)
     {
         var t = camera.Transform;
-        var eye = Mirror(t.Position);
-        var cam = new Camera3D(eye, eye + Mirror(t.Forward), Mirror(t.Up), camera.OrthographicSize * 2f, CameraProjection.Orthographic);
-
+        _pixelsPerUnit = _services.Screen.Height / (2f * camera.OrthographicSize);
+        _light = s_keyLight;
+        _view = -t.Forward;
         _opaque.Clear();
         _transparent.Clear();
         _lifted.Clear();
+        MeshRenderer? backdrop = null;
         foreach (var c in scene.OrderedComponents())
         {
             if (c is Footprint f && f.IsActiveAndEnabled && f.Transform.Position.Y > f.Height) _lifted.Add(f);
             if (c is not MeshRenderer { Mesh: not null, Material: not null } r || !r.IsActiveAndEnabled) continue;
             if (r.IsTransparent) _transparent.Add(r);
+            else if (backdrop == null && IsFlatFacing(r) && FillsView(r, camera)) backdrop = r;
             else _opaque.Add((Vector3.Dot(r.Transform.Position - t.Position, t.Forward), _opaque.Count, r));
         }
+        if (backdrop == null) return background;
+        var under = backdrop.Transform;
+        int kept = 0;
+        for (int i = 0; i < _opaque.Count; i++)
+            if (Vector3.Dot(_opaque[i].Renderer.Transform.Position - under.Position, under.Up) >= 0) _opaque[kept++] = _opaque[i];
+        _opaque.RemoveRange(kept, _opaque.Count - kept);
+        return FlatColour(backdrop);
+    }
 
-        // The key light comes from the upper left of the screen, a little towards the viewer.
-        var light = Mirror(Vector3.Normalize(new Vector3(-0.45f, 1f, 0.55f)));
-        var view = -Mirror(t.Forward);
-        Rl.SetShaderValue(_shader, _locLight, light, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locView, view, ShaderUniformDataType.Vec3);
+    /// <summary>
+    /// A plane of one plain colour whose face looks straight at the camera: under the orthographic view
+    /// its normal, the light and the view are the same at every pixel, and so is its shade.
+    /// </summary>
+    private bool IsFlatFacing(MeshRenderer r) =>
+        r.Mesh!.Kind == MeshKind.Plane && r.Material is { Texture: null, Unlit: false } && Vector3.Dot(r.Transform.Up, _view) > 0.99999f;
+
+    /// <summary>The lit colour a flat-facing plane shows everywhere, worked out once instead of per pixel.</summary>
+    private Color FlatColour(MeshRenderer r) =>
+        LitShader.Shade(FromRl(ToRl(r.Material!.Color)), r.Transform.Up, _light, _view, r.Material.Gloss);
+
+    /// <summary>Whether the plane covers every pixel of the camera's view.</summary>
+    private bool FillsView(MeshRenderer r, Camera camera)
+    {
+        var (min, max) = r.Mesh!.Data.Bounds();
+        var half = new Vector2((max.X - min.X) * r.Scale.X, (max.Z - min.Z) * r.Scale.Z) / 2f;
+        var plane = r.Transform;
+        var eye = camera.Transform;
+        float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * camera.Aspect;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var p = eye.Position + eye.Right * (corner % 2 == 0 ? -halfWidth : halfWidth) + eye.Up * (corner < 2 ? -halfHeight : halfHeight) - plane.Position;
+            if (MathF.Abs(Vector3.Dot(p, plane.Right)) > half.X || MathF.Abs(Vector3.Dot(p, plane.Forward)) > half.Y) return false;
+        }
+        return true;
+    }
+
+    private void Draw3D(Camera camera)
+    {
+        var t = camera.Transform;
+        var eye = Mirror(t.Position);
+        var cam = new Camera3D(eye, eye + Mirror(t.Forward), Mirror(t.Up), camera.OrthographicSize * 2f, CameraProjection.Orthographic);
+        Rl.SetShaderValue(_shader, _locLight, Mirror(_light), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _locView, Mirror(_view), ShaderUniformDataType.Vec3);
 
         Rl.BeginMode3D(cam);
         // Nearest first: the software rasteriser then skips shading whatever lies underneath (the board
@@ -131,10 +183,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawRenderer(MeshRenderer r)
     {
-        var gpu = Upload(r.Mesh!);
+        var scale = Vector3.Abs(r.Scale);
+        var gpu = Upload(r.Mesh!.SizedFor(_pixelsPerUnit * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
         var mat = r.Material!;
-        var tex = mat.Texture != null ? TextureOf(mat.Texture) : _white;
-        Draw(gpu, mat.Color, tex, mat.Gloss, mat.Unlit, r.WorldMatrix);
+        // A plane facing the camera has one shade; drawing it in that colour spares the lighting per pixel.
+        if (!r.IsTransparent && IsFlatFacing(r)) Draw(gpu, FlatColour(r), _white, 0, unlit: true, r.WorldMatrix);
+        else Draw(gpu, mat.Color, mat.Texture != null ? TextureOf(mat.Texture) : _white, mat.Gloss, mat.Unlit, r.WorldMatrix);
     }
 
     private void Draw(Raylib_cs.Mesh gpu, Color color, Texture2D texture, float gloss, bool unlit, Matrix4x4 world)
@@ -226,6 +280,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
         return gpu;
     }
+
+    private static Color FromRl(Raylib_cs.Color c) => Color.FromRgb(c.R, c.G, c.B, c.A);
 
     internal static Raylib_cs.Color ToRl(Color c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),

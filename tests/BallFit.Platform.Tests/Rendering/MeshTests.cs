@@ -73,4 +73,47 @@ public class MeshTests
         // A custom key never collides with a built-in shape's.
         Assert.NotSame(Mesh.Custom("plane:1:1", Build), Mesh.Plane(1, 1));
     }
+
+    [Theory]
+    // A ball at 800x600 in a level, at 2560x1440, a huge one, a speck.
+    [InlineData(13f, 16)]
+    [InlineData(38f, 28)]
+    [InlineData(5000f, Mesh.MaxSegments)]
+    [InlineData(0.1f, Mesh.MinSegments)]
+    public void A_round_outline_gets_the_fewest_segments_that_keep_it_within_the_tolerance(float radiusPixels, int expected)
+    {
+        int n = Mesh.SegmentsFor(radiusPixels);
+        Assert.Equal(expected, n);
+        Assert.Equal(0, n % 4);
+        // Every chord lies within the tolerance of the circle; four segments fewer would not (unless at the floor).
+        float Stray(int segments) => radiusPixels * (1f - MathF.Cos(MathF.PI / segments));
+        if (n < Mesh.MaxSegments) Assert.True(Stray(n) <= Mesh.OutlineTolerance, $"{n} segments stray {Stray(n)} px");
+        if (n > Mesh.MinSegments) Assert.True(Stray(n - 4) > Mesh.OutlineTolerance, $"{n - 4} segments would do");
+    }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("cylinder")]
+    public void A_round_shape_sized_for_the_screen_keeps_its_size_and_gets_its_segments_from_its_pixels(string kind)
+    {
+        var mesh = Make(kind);
+        float radius = kind switch { "sphere" => 1.6f, "capsule" => 0.45f, _ => 1f };
+        foreach (float pixelsPerUnit in new[] { 10f, 24f, 60f })
+        {
+            var sized = mesh.SizedFor(pixelsPerUnit);
+            Assert.Same(sized, mesh.SizedFor(pixelsPerUnit));
+            Assert.Equal(mesh.Kind, sized.Kind);
+            int segments = Mesh.SegmentsFor(radius * pixelsPerUnit);
+            var d = sized.Data;
+            if (kind == "sphere")
+                // The outline seen from above is the equator: one vertex a segment, and one more to close the seam.
+                Assert.Equal(segments + 1, d.Positions.Count(p => MathF.Abs(p.Y) < 1e-4f && MathF.Abs(new Vector2(p.X, p.Z).Length() - radius) < 1e-4f));
+            if (kind == "cylinder")
+                // A tube of two rings and two capped ends, each ring with a seam vertex.
+                Assert.Equal(4 * (segments + 1) + 2, d.VertexCount);
+            Assert.Equal(mesh.Data.Bounds(), d.Bounds(), (a, b) => Vector3.Distance(a.Min, b.Min) < 1e-3f && Vector3.Distance(a.Max, b.Max) < 1e-3f);
+        }
+        Assert.Same(Mesh.Box(Vector3.One), Mesh.Box(Vector3.One).SizedFor(24f));
+    }
 }

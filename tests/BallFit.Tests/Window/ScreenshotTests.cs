@@ -55,6 +55,26 @@ public class ScreenshotTests
         Assert.True(brightest - darkest > 60, $"red ranges only from {darkest} to {brightest}");
     }
 
+    [Fact]
+    public void A_flat_plane_drawn_in_its_one_colour_matches_the_lighting_shader()
+    {
+        using var game = new GameProcess();
+        string png = Path.Combine(game.Root, "axes.png");
+        var (code, _, err) = game.Run(_display.Display, "--test-scene", "axes", "--screenshot", png, "--frames", "3");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var image = Png.Read(png);
+
+        // The table fills the view, so it is the clear colour worked out on the CPU; the square at
+        // (16, 14) is the same material through the shader. Orthographic size 20: 20 pixels a unit.
+        var p = BallFit.Game.Scenes.RenderTestScenes.TableSamplePosition;
+        var shaded = image[640 + (int)(p.X * 20), 400 - (int)(p.Z * 20)];
+        var table = image[640 + (int)(p.X * 20) - 80, 400 - (int)(p.Z * 20)];
+        Assert.True(Math.Abs(shaded.R - table.R) <= 1 && Math.Abs(shaded.G - table.G) <= 1 && Math.Abs(shaded.B - table.B) <= 1,
+            $"shader {shaded}, one colour {table}");
+        // And it is the table's colour lit, not the camera's background.
+        Assert.NotEqual((0x1d, 0x2a, 0x3a), (table.R, table.G, table.B));
+    }
+
     [Theory]
     [InlineData(1280, 800)]
     [InlineData(900, 700)]
