@@ -67,6 +67,12 @@ public sealed class DragObject : Component
     // bond lands on the ridge, so the landing must remember it.
     private bool _droppedOnConflict;
 
+    /// <summary>
+    /// A hint is flying the piece into its place: it cannot be lifted until it has landed. Lifted and
+    /// let go in flight, it would fall while the flight still moved it, and be pushed through the board.
+    /// </summary>
+    internal bool IsCarried { get; set; }
+
     /// <summary>Counts the lifts, so that a wait started before one can tell it came.</summary>
     internal int Lifts { get; private set; }
 
@@ -134,7 +140,7 @@ public sealed class DragObject : Component
                 clicking = true;
                 mOffset = Transform.Position - GetMouseAsWorldPoint();
                 if (isActive != null && isActive != SceneObject) StartTask(WarningColor());
-                if (isActive == null && !isPicked && isDraggable)
+                if (isActive == null && !isPicked && isDraggable && !IsCarried)
                 {
                     _manager.ActivateJoistic();
                     isActive = SceneObject;
@@ -168,7 +174,7 @@ public sealed class DragObject : Component
     /// <summary>Lifts the piece without the pointer (the keyboard): as a press on it would, if nothing is held.</summary>
     public void Lift()
     {
-        if (isActive != null || isPicked || !isDraggable) return;
+        if (isActive != null || isPicked || !isDraggable || IsCarried) return;
         _manager.ActivateJoistic();
         isActive = SceneObject;
         PickObject(SceneObject, 0f);

@@ -116,6 +116,7 @@ public sealed partial class LevelManager
         // A held piece is let go first: the pointer must not pull it back while the hint carries it.
         if (DragObject.isActive == piece) Release(drag);
         drag.StopTurns();
+        drag.IsCarried = true;
         t.Position = new Vector3(t.Position.X, TipCarryHeight, t.Position.Z);
         foreach (var ball in piece.Children)
             if (ball.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = drag.ActiveMaterial;
@@ -138,17 +139,11 @@ public sealed partial class LevelManager
 
         while (!Geometry.Equal(t.Position, tip.rightpos))
         {
-            // Lifted or turned on its way down, it still lands as the solution lies: turned
-            // otherwise, its balls would sink into holes that other pieces fill.
-            t.EulerAngles = tip.rightrotation;
             t.Position = Vector3.Lerp(t.Position, tip.rightpos, TipGlide);
             yield return Wait.NextFrame;
         }
-        drag.StopTurns();
-        t.EulerAngles = tip.rightrotation;
         drag.prevrotation = t.EulerAngles;
-        // Picked up again while it flew, it is let go where it landed.
-        if (DragObject.isActive == piece) Release(drag);
+        drag.IsCarried = false;
         yield return Wait.NextFrame;
     }
 
@@ -176,6 +171,9 @@ public sealed partial class LevelManager
     {
         foreach (var move in _tipMoves) move.Stop();
         _tipMoves.Clear();
+        // A flight called off leaves its piece to the player again.
+        foreach (var piece in _flights.Keys) piece.GetComponent<DragObject>()!.IsCarried = false;
+        _flights.Clear();
     }
 
     /// <summary>The held piece is no longer held: no drag, no flip button, the other pieces free again.</summary>

@@ -164,25 +164,33 @@ public sealed class HintTests : IDisposable
         Assert.True(AtSolution(piece));
     }
 
-    [Theory]
-    [InlineData("up")]
-    [InlineData("right")]
-    public void A_piece_lifted_and_turned_while_the_hint_sinks_it_still_lands_as_the_solution_lies(string turn)
+    [Fact]
+    public void A_piece_the_hint_flies_cannot_be_lifted_until_it_has_landed()
     {
-        var flown = LastFreePiece();
-        var drag = flown.GetComponent<DragObject>()!;
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
         var c = _game.Controller;
+        Assert.True(_game.Play(pieces: c.freePuzzles.Count - 2).LimitReached);
+        var free = c.freePuzzles.ToList();
         c.OnTip();
-        // Over its place, on the way down: the player lifts it and turns it.
-        Assert.True(_game.StepUntil(() => Geometry.Equal(flown.Transform.Position with { Y = 0 }, Tip(flown).rightpos with { Y = 0 })
-            && flown.Transform.Position.Y < LevelManager.TipCarryHeight - 1f, 8f));
-        drag.Lift();
-        if (turn == "up") drag.RotateUp(); else drag.RotateRight();
-        Assert.True(_game.StepUntil(() => AtSolution(flown), 8f));
-        _game.Host.StepSeconds(1f);
+        // Once it is up, the player tries to take it every frame, to turn it or drop it elsewhere.
+        Assert.True(_game.StepUntil(() => free.Any(p => p.Transform.Position.Y > 5f), 3f));
+        var flown = free.Single(p => p.Transform.Position.Y > 5f);
+        var drag = flown.GetComponent<DragObject>()!;
+        int refused = 0;
+        while (!AtSolution(flown) && _game.Host.Services.Clock.GameTime < 60)
+        {
+            drag.Lift();
+            Assert.Null(DragObject.isActive);
+            refused++;
+            _game.Host.Step();
+        }
         Assert.True(AtSolution(flown), $"{flown.Transform.Position} turned {flown.Transform.EulerAngles}");
-        Assert.Null(DragObject.isActive);
-        Assert.Equal(32, Score.score[BuildIndex]);
+        Assert.True(refused > 30);
+        // Landed, it is the player's again.
+        _game.Host.StepSeconds(2f);
+        drag.Lift();
+        Assert.Same(flown, DragObject.isActive);
     }
 
     [Fact]
