@@ -121,8 +121,7 @@ internal static class LevelUi
                 controller.HidePanel(panel);
                 legend.Show();
             });
-        Button(scene, "SettingsClose", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close,
-            onClick: () => controller.HidePanel(panel));
+        CloseButton(scene, box, "SettingsClose", () => controller.HidePanel(panel));
         return panel;
     }
 
@@ -204,8 +203,7 @@ internal static class LevelUi
                     controller.HidePanel(panel);
                 });
         }
-        Button(scene, name + "Close", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close,
-            onClick: () => controller.HidePanel(panel));
+        CloseButton(scene, box, name + "Close", () => controller.HidePanel(panel));
         return (panel, buttons);
     }
 }

@@ -156,7 +156,4 @@ public static class RewardPanels
         Label(scene, "AmountText", row, "+" + hints.ToString(System.Globalization.CultureInfo.InvariantCulture), 38f, Right,
             new Vector2(-8, 0), new Vector2(80, 56)).Bold = true;
     }
-
-    private static void CloseButton(Scene scene, SceneObject box, string name, Action onClick) =>
-        Button(scene, name, box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close, onClick: onClick);
 }

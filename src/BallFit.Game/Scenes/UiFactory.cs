@@ -122,9 +122,13 @@ internal static class UiFactory
         var text = Label(scene, name + "Text", box, question, 34f, Top, new Vector2(0, -40), new Vector2(560, 170));
         text.SceneObject.AddComponent<Translate>();
         Button(scene, name + "Ok", box, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(220, 80), caption: "OK", onClick: onOk, face: Accent);
-        Button(scene, name + "Close", box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close, onClick: onClose);
+        CloseButton(scene, box, name + "Close", onClose);
         return (panel, box);
     }
+
+    /// <summary>The cross in a panel box's top-right corner.</summary>
+    public static Button CloseButton(Scene scene, SceneObject box, string name, Action onClick) =>
+        Button(scene, name, box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close, onClick: onClick);
 
     public static Slider Slider(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
