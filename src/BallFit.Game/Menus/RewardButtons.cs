@@ -27,7 +27,7 @@ internal static class RewardButtons
     private static readonly Vector2 StripMin = new(0.15f, 0.02f), StripMax = new(0.85f, 0.15f);
 
     /// <summary>Where a reached reward's label sits: a band across the middle.</summary>
-    private static readonly Vector2 BandMin = new(0f, 0.37f), BandMax = new(1f, 0.57f);
+    public static readonly Vector2 BandMin = new(0f, 0.37f), BandMax = new(1f, 0.57f);
 
     /// <summary>The first label on the button or below it.</summary>
     public static Label StatusLabel(SceneObject button) => button.GetComponentInChildren<Label>(includeInactive: true)!;

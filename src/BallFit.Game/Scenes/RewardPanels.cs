@@ -98,7 +98,7 @@ public static class RewardPanels
             var (levels, key) = Achievements.Rewards[i];
             var button = RewardSlot(scene, "Button" + key[^2..], box, new Vector2((i - 1) * step, -150), RewardButton);
             buttons[i] = button.SceneObject;
-            Status(scene, button.SceneObject, new Vector2(0f, 0.37f), new Vector2(1f, 0.57f));
+            Status(scene, button.SceneObject, RewardButtons.BandMin, RewardButtons.BandMax);
             var trophy = Element(scene, "Trophy", button.SceneObject, Top, new Vector2(-40, -14), new Vector2(64, 64));
             trophy.AddComponent(new Image(Sprites.Trophy, Accent) { RaycastTarget = false });
             Label(scene, "LevelsText", button.SceneObject, levels.ToString(System.Globalization.CultureInfo.InvariantCulture), 44f,
