@@ -74,8 +74,10 @@ public sealed class KeyboardPlay : Component
         // A held piece shows itself; its ghost on the board is what the player looks at then.
         if (_usingKeys && Chosen != null && DragObject.isActive != Chosen)
         {
-            foreach (var ball in Chosen.Children)
+            var children = Chosen.Children;
+            for (int i = 0; i < children.Count; i++)
             {
+                var ball = children[i];
                 if (ball.Tag != BoardDimensions.BallTag) continue;
                 if (_outline.Count == balls) _outline.Add(NewRing());
                 var ring = _outline[balls++];

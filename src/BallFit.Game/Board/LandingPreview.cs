@@ -41,8 +41,10 @@ public sealed class LandingPreview : Component
         _balls.Clear();
         if (DragObject.isActive is { } held && held.Transform.Position.Y > FootprintHeight)
         {
-            foreach (var child in held.Children)
-                if (child.Tag == BallTag) _balls.Add(child.Transform.Position);
+            // Indexed, so that carrying a piece allocates nothing a frame.
+            var children = held.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].Tag == BallTag) _balls.Add(children[i].Transform.Position);
             Plan(_balls, IsFilled, Walls, _landings);
         }
         Show();
