@@ -168,7 +168,6 @@ public static class MenuScenes
             level.TextCompleted = Corner(scene, button.SceneObject, "TextCompleted", TopRight, Sprites.Check, Accent);
             level.TextCompleted.SetActive(false);
             level.TextRecord = Label(scene, "TextRecord", button.SceneObject, "", 18f, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(104, 26));
-            level.TextRecord.Color = Text.WithAlpha(0.85f);
             level.TextRecord.SceneObject.SetActive(false);
         }
         page.SetActive(false);
