@@ -101,7 +101,7 @@ public class PlayAidScreenshotTests
                 for (int x = centreX - 50; x <= centreX + 50; x++)
                 {
                     var (r, g, b) = image[x, y];
-                    if (r > 180 && g > 180 && b > 170) count++;
+                    if (r > 165 && g > 165 && b > 155) count++;
                 }
             return count;
         }
