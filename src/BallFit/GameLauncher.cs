@@ -41,6 +41,7 @@ public static class GameLauncher
                 Random = new Random(unchecked(options.MonkeySeed * 31 + 7)),
             }
             : new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
+        if (options.MonkeyFrames == null && options.Seed is int seed) device.Random = new Random(seed);
         // A fresh run whose texts follow the language chosen in the settings, else this device's (which carries --lang).
         GameRun.StartFresh(device, store);
         // A rendering test scene stands alone; it needs none of the level data.
@@ -67,6 +68,7 @@ public static class GameLauncher
             {
                 Input = (IInputSource?)monkeyInput ?? (options.Autoplay ? BotFor(windowServices, options.AutoplayMode) : null),
                 BeforeFirstScene = RegisterLevels,
+                FixedFrameTime = options.FixedStep ? HeadlessFrameTime : 0f,
             };
             int code = new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.MonkeyFrames ?? options.Frames, options.ScreenshotPath, options.Seconds);
             return monkeyInput == null ? code : Report(monkeyInput.Monkey, options, output, error, code);
@@ -188,6 +190,11 @@ public static class GameLauncher
         if (bot.AlreadySolved)
         {
             output.WriteLine($"Level {level} was already solved when it opened; nothing to play.");
+            return 0;
+        }
+        if (bot.Holding)
+        {
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "Level {0}: {1} after {2:0.00} s of game time.", level, bot.Status, took));
             return 0;
         }
         if (bot.Completed)

@@ -101,7 +101,8 @@ public sealed class WindowHost
                 watch.Restart();
                 placement.Follow(Rl.GetTime());
                 UpdateScreen();
-                float dt = n == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
+                float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime
+                    : n == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
                 bool last = (frames is int limit && n + 1 >= limit) || (seconds is int end && _services.Clock.GameTime + dt >= end);
                 if (last && screenshotPath != null) renderer.CaptureNextFrame(Path.GetFullPath(screenshotPath));
                 host.RunFrame(dt);

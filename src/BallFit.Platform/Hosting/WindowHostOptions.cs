@@ -37,6 +37,11 @@ public sealed record WindowHostOptions
             return false;
         }
     }
+    /// <summary>
+    /// Game time each frame advances by, whatever the frame took; 0 takes the frame's real length. A fixed
+    /// step makes a scripted run repeatable on any machine, as the headless loop is.
+    /// </summary>
+    public float FixedFrameTime { get; init; }
     /// <summary>Frame cap; 0 leaves the pace to vsync (or runs free where there is none).</summary>
     public int MaxFps { get; init; }
     /// <summary>The input source; null reads the window's mouse and keyboard.</summary>

@@ -42,20 +42,21 @@ public static class GameCommandLine
         var lang = OptionValues.Text("--lang", "Language of the texts instead of the system's: en, uk or de.", "a language", "en", "uk", "de");
         var levels = OptionValues.Text("--levels", "Play the levels of this file instead of the shipped ones; it is checked first, and refused unless every level has exactly one solution.", "a level file");
         var screenshot = OptionValues.Text("--screenshot", "Render --frames frames (default 3) or --seconds seconds in the window, write the last one to this PNG file, and exit.", "a file");
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance the game by 1/60 s every frame, however long the frame took: a scripted window run (--autoplay, --screenshot) comes out the same on any machine." };
         var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a test scene (axes, level, click)." };
         testScene.AcceptOnlyFromAmong(TestScenes.Names);
         var autoplay = OptionValues.OptionalChoice("--autoplay",
-            "Let a bot play the level given with --level: it places the pieces (pieces, the default), takes hints and videos (hints), or places the pieces with the keyboard alone (keys). With --headless, exit 0 once it is complete (1 if not within 120 s of game time, 600 s with hints).",
-            "pieces", "hints", "keys");
+            "Let a bot play the level given with --level: it places the pieces (pieces, the default), takes hints and videos (hints), places the pieces with the keyboard alone (keys), or carries one piece over its place and holds it there (hold). With --headless, exit 0 once it is complete or holds the piece (1 if not within 120 s of game time, 600 s with hints).",
+            "pieces", "hints", "keys", "hold");
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
         var adsFail = new Option<bool>("--ads-fail") { Description = "Every rewarded video breaks off with a playback error." };
         var monkey = OptionValues.WholeNumber("--monkey", "Play N frames of random input (pointer, wheel, keys, the buttons on screen) and check the game's rules after every frame; exit 0 with a summary, or 1 naming the first rule broken and the frame. Without --data-dir it plays on a fresh folder that is removed afterwards.", 1, int.MaxValue);
-        var seed = OptionValues.WholeNumber("--seed", "The seed of --monkey (default 1): the same seed plays the same run headless.", 0, int.MaxValue);
+        var seed = OptionValues.WholeNumber("--seed", "Seed the game's chances (the piece a hint places, the praise for a completion) and the play of --monkey (default 1), so that a run repeats.", 0, int.MaxValue);
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, testScene, monkey, seed,
+            level, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, fixedStep, testScene, monkey, seed,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
@@ -72,7 +73,6 @@ public static class GameCommandLine
                 foreach (var (other, name) in new (Option, string)[] { (autoplay, "--autoplay"), (frames, "--frames"), (seconds, "--seconds"), (screenshot, "--screenshot") })
                     if (r.GetResult(other) != null) r.AddError($"--monkey and {name} cannot be given together: the monkey plays its own frames.");
             }
-            else if (r.GetResult(seed) != null) r.AddError("--seed needs --monkey N: it seeds the random play.");
         });
         root.SetAction(parse =>
         {
@@ -94,6 +94,8 @@ public static class GameCommandLine
                 Reachability = parse.GetValue(offline) ? Reachability.NotReachable
                     : parse.GetValue(online) ? Reachability.ReachableViaLocalAreaNetwork
                     : null,
+                FixedStep = parse.GetValue(fixedStep),
+                Seed = parse.GetValue(seed),
                 ScreenshotPath = parse.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
                 TestScene = parse.GetValue(testScene),
                 Autoplay = parse.GetResult(autoplay) != null,
@@ -101,6 +103,7 @@ public static class GameCommandLine
                 {
                     "hints" => BotMode.Hints,
                     "keys" => BotMode.Keys,
+                    "hold" => BotMode.Hold,
                     _ => BotMode.Pieces,
                 },
                 VideosFail = parse.GetValue(adsFail),

@@ -19,6 +19,10 @@ public sealed record LaunchOptions
     public string Language { get; init; } = SystemLanguage.English;
     /// <summary>Forced reachability; null asks the network interfaces.</summary>
     public Reachability? Reachability { get; init; }
+    /// <summary>Every window frame advances the game by a sixtieth of a second, however long it took.</summary>
+    public bool FixedStep { get; init; }
+    /// <summary>Seeds the game's chances (the piece a hint places, the praise); null seeds them from the clock.</summary>
+    public int? Seed { get; init; }
     /// <summary>Write the last frame to this PNG file and exit (window runs only).</summary>
     public string? ScreenshotPath { get; init; }
     /// <summary>A bot plays the opened level through the input layer.</summary>

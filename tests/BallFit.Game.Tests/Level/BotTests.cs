@@ -1,5 +1,9 @@
+using System.Numerics;
 using BallFit.Game.Board;
+using BallFit.Game.Level;
+using BallFit.Game.Level.Bot;
 using BallFit.Game.State;
+using BallFit.Platform.Scenes;
 
 namespace BallFit.Game.Tests.Level;
 
@@ -55,5 +59,36 @@ public sealed class BotTests : IDisposable
         Assert.Equal(0, pointerEvents);
         Assert.True(keys > 0);
         Assert.Equal(32, Score.score[bi]);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void Asked_to_hold_the_bot_keeps_a_piece_up_over_its_place_with_every_disc_green(int level)
+    {
+        int bi = SceneNumbers.BuildIndexOf(level);
+        _game.Open(bi);
+        var bot = new AutoplayBot(_game.Host.Input, _game.Host.Services.Scenes) { HoldOverPlace = true };
+        double end = _game.Host.Services.Clock.GameTime + 60;
+        while (!bot.Finished && _game.Host.Services.Clock.GameTime < end)
+        {
+            bot.BeforeFrame();
+            _game.Host.Step();
+        }
+        Assert.True(bot.Holding, $"level {level}: {bot.Status}");
+        // Still up a second later: nothing the bot did counts as a tap.
+        for (int i = 0; i < 60; i++) _game.Host.Step();
+        var held = DragObject.isActive ?? throw new Xunit.Sdk.XunitException("No piece is held.");
+        Assert.Equal(0, bot.PiecesPlaced);
+
+        var tip = held.GetComponent<TipHelper>()!;
+        var goal = EulerAngles.ToQuaternion(tip.rightrotation);
+        var solutionCells = held.Children.Where(c => c.Tag == BoardDimensions.BallTag)
+            .Select(b => BoardDimensions.NearestCell(tip.rightpos + Vector3.Transform(b.Transform.LocalPosition, goal)))
+            .ToHashSet();
+        var landings = _game.Scene.Find("LandingPreview")!.GetComponent<LandingPreview>()!.Landings;
+        Assert.All(landings, l => Assert.True(l.Fits, $"level {level}: the disc at {l.Cell} is red"));
+        Assert.Equal(solutionCells, landings.Select(l => l.Cell!.Value).ToHashSet());
     }
 }

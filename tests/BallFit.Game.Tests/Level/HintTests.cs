@@ -25,6 +25,26 @@ public sealed class HintTests : IDisposable
 
     private static int Balls(SceneObject piece) => piece.Children.Count(c => c.Tag == "sphere");
 
+    /// <summary>The free piece a fresh run's first hint flies into its holes.</summary>
+    private static string FirstHintedPiece(int seed)
+    {
+        using var game = new LevelFixture(seed: seed);
+        game.Open(SceneNumbers.BuildIndexOf(60));
+        game.Host.StepSeconds(1f);
+        var free = game.Controller.freePuzzles.ToList();
+        game.Controller.OnTipWithDelay(0.1f);
+        Assert.True(game.StepUntil(() => game.Controller.freePuzzles.Count < free.Count, 8f));
+        return free.Except(game.Controller.freePuzzles).Single().Name;
+    }
+
+    [Fact]
+    public void A_seeded_run_repeats_the_hints_choice_of_piece_and_another_seed_can_choose_another()
+    {
+        var chosen = new[] { 1, 2, 3, 4, 5 }.Select(seed => (First: FirstHintedPiece(seed), Again: FirstHintedPiece(seed))).ToList();
+        Assert.All(chosen, c => Assert.Equal(c.First, c.Again));
+        Assert.True(chosen.Select(c => c.First).Distinct().Count() > 1, $"every seed chose {chosen[0].First}");
+    }
+
     [Fact]
     public void A_hint_glides_the_placed_pieces_home_and_flies_one_free_piece_into_holes_that_count_it()
     {

@@ -23,7 +23,7 @@ internal sealed class LevelFixture : IDisposable
     public static readonly AppSettings Settings = new("1234567", true, "org.example.ballfit");
 
     public LevelFixture(string? dataDirectory = null, bool online = false, RewardedVideoOptions? videos = null,
-        string language = SystemLanguage.English, int width = 1280, int height = 800, Func<DateTime>? now = null)
+        string language = SystemLanguage.English, int width = 1280, int height = 800, Func<DateTime>? now = null, int? seed = null)
     {
         Host = new HeadlessHost(GameScenes.Create(Levels), new HeadlessOptions
         {
@@ -37,6 +37,7 @@ internal sealed class LevelFixture : IDisposable
             ScreenHeight = height,
             LogWriter = Log,
         });
+        if (seed is int fixedSeed) Host.Device.Random = new Random(fixedSeed);
         GameRun.StartFresh(Host.Device, Host.Store);
     }
 

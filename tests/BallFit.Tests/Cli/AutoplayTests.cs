@@ -12,6 +12,14 @@ public class AutoplayTests
         Assert.Matches(@"^Level 8 complete after \d+\.\d\d s of game time", output);
     }
 
+    [Fact]
+    public void Asked_to_hold_the_headless_bot_says_which_piece_it_holds_over_its_place()
+    {
+        var (code, output, err) = CliRun.Run("--level", "5", "--autoplay", "hold", "--headless");
+        Assert.True(code == 0, err);
+        Assert.Matches(@"^Level 5: holding \S+ over its place after \d+\.\d\d s of game time", output);
+    }
+
     [Theory]
     // Level 60 holds more free pieces than the three hints a fresh player has: videos pay for the rest.
     [InlineData("--online", 0, @"^Level 60 complete after \d+\.\d\d s of game time \(6 hints taken, 3 of them for videos\)")]

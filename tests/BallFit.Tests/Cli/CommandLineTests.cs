@@ -34,7 +34,6 @@ public class CommandLineTests
     [InlineData(2, "--monkey must be a whole number from 1 up, not '0'", "--monkey", "0")]
     [InlineData(2, "--monkey and --frames cannot be given together", "--monkey", "10", "--frames", "3")]
     [InlineData(2, "--monkey and --autoplay cannot be given together", "--monkey", "10", "--level", "3", "--autoplay")]
-    [InlineData(2, "--seed needs --monkey N", "--seed", "4", "--headless")]
     [InlineData(2, "--seed must be a whole number from 0 up, not '-1'", "--monkey", "10", "--seed", "-1")]
     [InlineData(2, "N must be a whole number from 1 to 120, not 'abc'", "levels", "show", "abc")]
     [InlineData(2, "not '121'", "levels", "show", "121")]

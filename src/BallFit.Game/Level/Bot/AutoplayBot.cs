@@ -22,6 +22,8 @@ public sealed partial class AutoplayBot
     private const int MaxTriesPerPiece = 3;
     private const float LiftHeight = 10.2f;
     private const float CellTolerance = 0.6f;
+    /// <summary>How far off its cells, in cells each way, a held piece hangs: its balls stay clear of the neighbouring holes.</summary>
+    private const float HoldOffset = 0.2f;
 
     private readonly ScriptedInput _input;
     private readonly SceneManager _scenes;
@@ -53,6 +55,12 @@ public sealed partial class AutoplayBot
 
     /// <summary>Play with the keyboard alone: no pointer event at all.</summary>
     public bool UseKeys { get; init; }
+
+    /// <summary>Carry the first piece out of place over its place, turn it to fit, and keep it there instead of dropping it.</summary>
+    public bool HoldOverPlace { get; init; }
+
+    /// <summary>It holds a piece over its place, as <see cref="HoldOverPlace"/> asked, and stopped.</summary>
+    public bool Holding { get; private set; }
 
     /// <summary>Lift the first piece and put it back even if it already lies in its place.</summary>
     public bool ReplaceFirst { get; init; }
@@ -133,14 +141,20 @@ public sealed partial class AutoplayBot
 
             Status = $"placing {piece.Name}";
             Trace?.Invoke($"{Status} (try {tries[piece]}) from {piece.Transform.Position} turned {piece.Transform.EulerAngles}");
-            var move = UseKeys ? PlacePieceByKeys(manager, piece) : PlacePiece(manager, piece);
+            var move = UseKeys ? PlacePieceByKeys(manager, piece) : PlacePiece(manager, piece, drop: !HoldOverPlace);
             while (move.MoveNext()) yield return true;
+            if (HoldOverPlace)
+            {
+                Holding = DragObject.isActive == piece;
+                Status = Holding ? $"holding {piece.Name} over its place" : $"{piece.Name} did not stay up";
+                yield break;
+            }
             if (InPlace(piece)) PiecesPlaced++;
             else Trace?.Invoke($"{piece.Name} ended at {piece.Transform.Position} turned {piece.Transform.EulerAngles}, wanted {piece.GetComponent<TipHelper>()!.rightpos} turned {piece.GetComponent<TipHelper>()!.rightrotation}");
         }
     }
 
-    private IEnumerator<bool> PlacePiece(LevelManager manager, SceneObject piece)
+    private IEnumerator<bool> PlacePiece(LevelManager manager, SceneObject piece, bool drop)
     {
         var camera = _scene!.MainCamera!;
         var tip = piece.GetComponent<TipHelper>()!;
@@ -153,6 +167,8 @@ public sealed partial class AutoplayBot
         var lifted = piece.Transform.Position;
         var pointerWorld = camera.ScreenToWorldPoint(grab);
         var target = new Vector3(tip.rightpos.X, lifted.Y, tip.rightpos.Z);
+        // A held piece hangs a little off the cells' centres, as a hand holds it, so the discs below show beside its balls.
+        if (!drop) target += new Vector3(HoldOffset, 0, -HoldOffset) * BoardDimensions.CellSize;
         // The piece follows the pointer a frame late, so a step shorter than a ball keeps the pointer over it.
         int carry = Math.Max(CarryFrames, (int)MathF.Ceiling(Vector3.Distance(lifted, target) / MaxCarryStep));
         for (int i = 1; i <= carry; i++)
@@ -169,6 +185,7 @@ public sealed partial class AutoplayBot
 
         var turns = TurnToSolution(piece);
         while (turns.MoveNext()) yield return true;
+        if (!drop) yield break;
 
         // Tap a ball of the held piece to drop it.
         var tap = Screen(camera, TopBall(piece).Transform.Position);

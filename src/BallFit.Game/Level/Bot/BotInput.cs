@@ -11,7 +11,7 @@ public sealed class BotInput : IInputSource
     public BotInput(ScriptedInput script, SceneManager scenes, BotMode mode = BotMode.Pieces)
     {
         _script = script;
-        Bot = new AutoplayBot(script, scenes) { UseHints = mode == BotMode.Hints, UseKeys = mode == BotMode.Keys };
+        Bot = new AutoplayBot(script, scenes) { UseHints = mode == BotMode.Hints, UseKeys = mode == BotMode.Keys, HoldOverPlace = mode == BotMode.Hold };
     }
 
     public AutoplayBot Bot { get; }

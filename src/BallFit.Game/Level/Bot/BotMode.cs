@@ -11,4 +11,7 @@ public enum BotMode
 
     /// <summary>It places the pieces with the keyboard alone.</summary>
     Keys,
+
+    /// <summary>It carries one piece over its place, turns it to fit, and holds it there.</summary>
+    Hold,
 }
