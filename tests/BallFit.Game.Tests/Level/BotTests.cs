@@ -65,7 +65,7 @@ public sealed class BotTests : IDisposable
     [InlineData(2)]
     [InlineData(60)]
     [InlineData(120)]
-    public void Asked_to_hold_the_bot_keeps_a_piece_up_over_its_place_with_every_disc_green(int level)
+    public void Asked_to_hold_the_bot_keeps_a_piece_up_over_its_place_with_its_whole_ghost_green(int level)
     {
         int bi = SceneNumbers.BuildIndexOf(level);
         _game.Open(bi);
@@ -88,7 +88,7 @@ public sealed class BotTests : IDisposable
             .Select(b => BoardDimensions.NearestCell(tip.rightpos + Vector3.Transform(b.Transform.LocalPosition, goal)))
             .ToHashSet();
         var landings = _game.Scene.Find("LandingPreview")!.GetComponent<LandingPreview>()!.Landings;
-        Assert.All(landings, l => Assert.True(l.Fits, $"level {level}: the disc at {l.Cell} is red"));
+        Assert.All(landings, l => Assert.True(l.Fits, $"level {level}: the ghost at {l.Cell} is red"));
         Assert.Equal(solutionCells, landings.Select(l => l.Cell!.Value).ToHashSet());
     }
 }

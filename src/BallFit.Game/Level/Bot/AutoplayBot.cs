@@ -167,7 +167,7 @@ public sealed partial class AutoplayBot
         var lifted = piece.Transform.Position;
         var pointerWorld = camera.ScreenToWorldPoint(grab);
         var target = new Vector3(tip.rightpos.X, lifted.Y, tip.rightpos.Z);
-        // A held piece hangs a little off the cells' centres, as a hand holds it, so the discs below show beside its balls.
+        // A held piece hangs a little off the cells' centres, as a hand holds it, so its ghost on the board shows beside its balls.
         if (!drop) target += new Vector3(HoldOffset, 0, -HoldOffset) * BoardDimensions.CellSize;
         // The piece follows the pointer a frame late, so a step shorter than a ball keeps the pointer over it.
         int carry = Math.Max(CarryFrames, (int)MathF.Ceiling(Vector3.Distance(lifted, target) / MaxCarryStep));
