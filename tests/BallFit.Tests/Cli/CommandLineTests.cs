@@ -29,7 +29,7 @@ public class CommandLineTests
     [InlineData(2, "--menu must be one of main, levels, settings, not 'nowhere'", "--menu", "nowhere")]
     [InlineData(2, "'--menu'", "--menu")]
     [InlineData(2, "--menu needs a menu, not the option '--headless'", "--menu", "--headless")]
-    [InlineData(2, "--autoplay must be one of pieces, hints, keys, not 'fast'", "--autoplay", "fast", "--level", "3")]
+    [InlineData(2, "--autoplay must be one of pieces, hints, keys, hold, not 'fast'", "--autoplay", "fast", "--level", "3")]
     [InlineData(2, "--menu and --level cannot be given together", "--menu", "levels", "--level", "3")]
     [InlineData(2, "--monkey must be a whole number from 1 up, not '0'", "--monkey", "0")]
     [InlineData(2, "--monkey and --frames cannot be given together", "--monkey", "10", "--frames", "3")]
