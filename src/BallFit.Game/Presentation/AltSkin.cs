@@ -16,11 +16,12 @@ public sealed class AltSkin : Component
     /// <summary>The skin in use for the rest of the run.</summary>
     public static int SkinSet { get => GameRun.Current.SkinSet; set => GameRun.Current.SkinSet = value; }
 
+    // Made on first use, so a skin never shown draws no textures.
     /// <summary>The balls' material while the piece is held, by skin.</summary>
-    public Material[] ActiveMaterial = Array.Empty<Material>();
+    public Lazy<Material>[] ActiveMaterial = Array.Empty<Lazy<Material>>();
 
     /// <summary>The balls' material at rest, by skin.</summary>
-    public Material[] InactiveMaterial = Array.Empty<Material>();
+    public Lazy<Material>[] InactiveMaterial = Array.Empty<Lazy<Material>>();
 
     protected override void OnStart()
     {
@@ -37,8 +38,8 @@ public sealed class AltSkin : Component
         // A stored value that names no skin (a store edited by hand) shows the coloured balls.
         int skin = SkinSet >= 0 && SkinSet < InactiveMaterial.Length ? SkinSet : ColoredBalls;
         var drag = SceneObject.GetComponent<DragObject>()!;
-        drag.ActiveMaterial = ActiveMaterial[skin];
-        drag.InactiveMaterial = InactiveMaterial[skin];
+        drag.ActiveMaterial = ActiveMaterial[skin].Value;
+        drag.InactiveMaterial = InactiveMaterial[skin].Value;
         DragObject.ShowMaterial(SceneObject, drag.InactiveMaterial);
     }
 }

@@ -152,8 +152,8 @@ internal static class BoardContent
         drag.WarningMaterial = warning;
         drag.AddSeatMarks(SeatMark, NotSeated);
         var skin = piece.Object.AddComponent<AltSkin>();
-        skin.ActiveMaterial = new[] { active, SportsBalls.Held(sport) };
-        skin.InactiveMaterial = new[] { inactive, SportsBalls.Resting(sport) };
+        skin.ActiveMaterial = new[] { new Lazy<Material>(active), new Lazy<Material>(() => SportsBalls.Held(sport)) };
+        skin.InactiveMaterial = new[] { new Lazy<Material>(inactive), new Lazy<Material>(() => SportsBalls.Resting(sport)) };
         var marks = piece.Object.AddComponent<PieceMarks>();
         marks.PieceIndex = index;
         marks.LevelColour = colour;

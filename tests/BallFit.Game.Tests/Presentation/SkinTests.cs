@@ -59,8 +59,8 @@ public sealed class SkinTests : IDisposable
         {
             var alt = piece.GetComponent<AltSkin>()!;
             var drag = piece.GetComponent<DragObject>()!;
-            Assert.Same(alt.ActiveMaterial[skin], drag.ActiveMaterial);
-            Assert.Same(alt.InactiveMaterial[skin], drag.InactiveMaterial);
+            Assert.Same(alt.ActiveMaterial[skin].Value, drag.ActiveMaterial);
+            Assert.Same(alt.InactiveMaterial[skin].Value, drag.InactiveMaterial);
             foreach (var child in piece.Children)
                 if (child.GetComponent<MeshRenderer>() is { } renderer) Assert.Same(drag.InactiveMaterial, renderer.Material);
             // Sports balls are pictures; coloured balls are plain.
@@ -88,6 +88,10 @@ public sealed class SkinTests : IDisposable
         Assert.Equal(AltSkin.ColoredBalls, StoredSkin);
         AssertPiecesShow(AltSkin.ColoredBalls);
         AssertNameShown("Colored Balls");
+        // The pictures of a skin not shown are not drawn.
+        Assert.All(_game.Controller.allPuzzles, piece => Assert.All(
+            new[] { piece.GetComponent<AltSkin>()!.ActiveMaterial, piece.GetComponent<AltSkin>()!.InactiveMaterial },
+            looks => Assert.False(looks[AltSkin.SportsBalls].IsValueCreated)));
 
         ClickSwitch();
         Assert.Equal(AltSkin.SportsBalls, StoredSkin);
@@ -111,13 +115,13 @@ public sealed class SkinTests : IDisposable
         _game.Host.Input.PressAt(_game.Scene.MainCamera!, ball.Transform.Position);
         _game.Host.Step(20);
         Assert.Equal(piece, DragObject.isActive);
-        Assert.Same(piece.GetComponent<AltSkin>()!.ActiveMaterial[AltSkin.ColoredBalls], ball.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(piece.GetComponent<AltSkin>()!.ActiveMaterial[AltSkin.ColoredBalls].Value, ball.GetComponent<MeshRenderer>()!.Material);
 
         ClickSwitch();
 
         Assert.Equal(piece, DragObject.isActive);
         AssertPiecesShow(AltSkin.SportsBalls);
-        Assert.Same(piece.GetComponent<AltSkin>()!.InactiveMaterial[AltSkin.SportsBalls], ball.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(piece.GetComponent<AltSkin>()!.InactiveMaterial[AltSkin.SportsBalls].Value, ball.GetComponent<MeshRenderer>()!.Material);
     }
 
     [Fact]
