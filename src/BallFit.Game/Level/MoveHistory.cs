@@ -37,14 +37,6 @@ public sealed class MoveHistory : Component
     /// <summary>Where one piece lies: its position and its Euler angles as the engine reports them.</summary>
     public readonly record struct PiecePose(Vector3 Position, Vector3 Angles);
 
-    /// <summary>Moves that undo can take back (the one in progress counts once it is over).</summary>
-    public int UndoCount => _undo.Count + (_before != null ? 1 : 0);
-
-    public int RedoCount => _redo.Count;
-
-    /// <summary>Raised when a move ends or is undone or redone, so that buttons can follow.</summary>
-    public event Action? Changed;
-
     protected override void OnStart() => _manager = SceneObject.GetComponent<LevelManager>()!;
 
     /// <summary>
@@ -95,7 +87,6 @@ public sealed class MoveHistory : Component
         to.Push(Capture());
         _glidingTo = from.Pop();
         GlideTo(_glidingTo);
-        Changed?.Invoke();
     }
 
     private void ReadKeys()
@@ -126,7 +117,6 @@ public sealed class MoveHistory : Component
         if (Same(before, Capture(), ChangedDistance, ChangedAngle)) return;
         _undo.Push(before);
         _redo.Clear();
-        Changed?.Invoke();
     }
 
     private void GlideTo(PiecePose[] layout)
