@@ -1,15 +1,16 @@
 #!/usr/bin/env bash
 # Random play over random levels: SEEDS runs (default 10) of FRAMES frames (default 100000), all at once,
-# each headless on a fresh data folder, starting on a level drawn from its seed. Every few seconds the
-# resident memory of each run is sampled; a run's line gives its first and last samples and the peak,
-# so a flat line means no leak. Prints each run's summary or its first broken rule, then the totals.
+# each headless on a fresh data folder, starting on a level drawn from its seed. Every second (or every
+# MONKEY_RSS_INTERVAL seconds) the resident memory of each run is sampled; a run's second line gives the
+# samples at a fifth, half and the end of its run and the peak, so a flat line means no leak. Prints each
+# run's summary or its first broken rule, then the totals.
 #   bash bench/soak/monkey.sh [SEEDS] [FRAMES] [FIRST_SEED]
 set -uo pipefail
 cd "$(dirname "$0")/../.."
 seeds="${1:-10}"
 frames="${2:-100000}"
 first="${3:-1}"
-interval=3
+interval="${MONKEY_RSS_INTERVAL:-1}"
 out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT
 
@@ -43,9 +44,10 @@ for seed in $(seq "$first" $((first + seeds - 1))); do
   wait "${pids[$seed]}"; code=$?
   rss="no samples"
   if [[ -s "$out/$seed.rss" ]]; then
-    # First sample after the start-up (the second), the last one, and the peak, in MB.
-    rss=$(awk 'NR == 2 { first = $2 } { last = $2; if ($2 > peak) peak = $2 } END { if (first == "") first = last;
-      printf "RSS %.0f MB after start-up, %.0f MB at the end, peak %.0f MB, over %d samples", first / 1024, last / 1024, peak / 1024, NR }' "$out/$seed.rss")
+    # Samples at a fifth of the run (past the start-up), at half and at the end, in MB.
+    rss=$(awk '{ kb[NR] = $2; if ($2 > peak) peak = $2 } END { n = NR; a = int(n / 5) + 1; b = int(n / 2) + 1;
+      printf "RSS %.0f MB at a fifth of the run, %.0f MB at half, %.0f MB at the end, peak %.0f MB (%d samples)",
+        kb[a] / 1024, kb[b] / 1024, kb[n] / 1024, peak / 1024, n }' "$out/$seed.rss")
   fi
   if (( code == 0 )); then
     echo "seed $seed (level ${levels[$seed]}): $(grep -h '^Monkey' "$out/$seed.out" | sed 's/^Monkey seed [0-9]*: //')"

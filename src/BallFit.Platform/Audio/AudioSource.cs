@@ -44,4 +44,7 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    // A scene unloaded with its music playing: the backend lets the source go, and with it the scene.
+    protected internal override void OnDestroy() => Stop();
 }

@@ -41,7 +41,12 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool IsPlaying(AudioSource source) => _playing.Contains(source) && !_paused.Contains(source);
 
-    public void Update() { }
+    /// <summary>What was asked of the sources of unloaded scenes is forgotten, so that a long run keeps no old scene alive.</summary>
+    public void Update()
+    {
+        if (OneShots.Count > 0 && OneShots[0].Source.SceneObject.Scene.IsUnloaded) OneShots.RemoveAll(o => o.Source.SceneObject.Scene.IsUnloaded);
+        foreach (var source in _volumes.Keys.Where(s => s.SceneObject.Scene.IsUnloaded).ToList()) _volumes.Remove(source);
+    }
 
     public void Dispose()
     {
