@@ -44,8 +44,10 @@ public class MenuScreenshotTests
             store.SetInt(PrefKeys.Lg, 5);
         }
         string png = Path.Combine(game.Root, "menu.png");
-        // Past the page slide at any frame rate the window runs at.
-        var args = new List<string> { "--lang", language, "--screenshot", png, "--frames", "150" };
+        // A fixed step makes the moment the same at any frame rate: the start page before it moves on
+        // after 1 s, the menus 2.5 s in, past the page slide.
+        string frames = screen == "start" ? "30" : "150";
+        var args = new List<string> { "--lang", language, "--screenshot", png, "--frames", frames, "--fixed-step" };
         if (screen != "start") args.AddRange(["--menu", screen.StartsWith("levels") ? "levels" : screen]);
         var (code, _, err) = game.Run(_display.Display, args.ToArray());
         Assert.True(code == 0, $"exit {code}: {err}");

@@ -89,7 +89,7 @@ public class PlayAidScreenshotTests
             store.Commit();
         }
         string png = Path.Combine(game.Root, "levels.png");
-        var (code, _, err) = game.Run(_display.Display, "--menu", "levels", "--screenshot", png, "--frames", "120");
+        var (code, _, err) = game.Run(_display.Display, "--menu", "levels", "--screenshot", png, "--frames", "120", "--fixed-step");
         Assert.True(code == 0, $"exit {code}: {err}");
         var image = Png.Read(png);
 
