@@ -33,6 +33,7 @@ internal sealed class WindowPlacement
     /// <summary>Once the window is open at the windowed size: puts it back where it was, then fullscreen if it was.</summary>
     public void Restore()
     {
+        FitOnMonitor();
         if (Current.X is int x && Current.Y is int y && OnAMonitor(x, y)) Rl.SetWindowPosition(x, y);
         if (Current.Fullscreen) Rl.ToggleBorderlessWindowed();
     }
@@ -84,6 +85,22 @@ internal sealed class WindowPlacement
         if (Current.Sanitised() == _written) return;
         Current.Save(_path);
         _written = Current.Sanitised();
+    }
+
+    // A size kept from a bigger screen, or the default one on a small screen, would put the window's
+    // edges, and the buttons along them, off the screen: it shrinks to fit, keeping its shape.
+    private void FitOnMonitor()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int width = Rl.GetMonitorWidth(monitor), height = Rl.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0 || (Current.Width <= width && Current.Height <= height)) return;
+        float scale = MathF.Min((float)width / Current.Width, (float)height / Current.Height);
+        Current = Current with
+        {
+            Width = Math.Max(WindowSettings.MinWidth, (int)(Current.Width * scale)),
+            Height = Math.Max(WindowSettings.MinHeight, (int)(Current.Height * scale)),
+        };
+        Rl.SetWindowSize(Current.Width, Current.Height);
     }
 
     /// <summary>Whether a window placed at (x, y) shows its corner on a monitor (one may have gone since).</summary>

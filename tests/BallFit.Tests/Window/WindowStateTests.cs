@@ -50,6 +50,25 @@ public class WindowStateTests
         }
     }
 
+    [Theory]
+    [InlineData(2400, 1500, 1920, 1200)]   // kept from a bigger screen: shrinks, keeping its shape
+    [InlineData(1000, 1600, 750, 1200)]    // too tall only
+    [InlineData(1280, 800, 1280, 800)]     // fits: left alone
+    public void A_window_larger_than_the_screen_opens_shrunk_to_fit_and_keeps_that_size(int savedWidth, int savedHeight, int width, int height)
+    {
+        using var game = new GameProcess();
+        game.WriteSettings(savedWidth, savedHeight);
+        using var run = game.Start(_display.Display, "--level", "3");
+        string window = XDoTool.WaitForWindow(_display.Display);
+        WaitFor(() => XDoTool.Geometry(_display.Display, window) is var g && g.Width == width && g.Height == height, game,
+            $"a {width}x{height} window");
+        if ((width, height) != (savedWidth, savedHeight))
+            WaitFor(() => Saved(game) is { } s && s.Width == width && s.Height == height, game, "the fitted size to be written");
+        WindowCloser.Close(_display.Display, window);
+        var exit = run.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(exit is { Code: 0 }, $"exit {exit?.Code}: {exit?.Err}");
+    }
+
     private void F11(string window) => XDoTool.Run(_display.Display, TimeSpan.FromSeconds(10), "key", "--window", window, "F11");
 
     private static (int Width, int Height, int? X, int? Y, bool Fullscreen)? Saved(GameProcess game)
