@@ -13,9 +13,9 @@ internal static class TutorialUi
     public static ControlsLegend Legend(Scene scene, SceneObject canvas)
     {
         var label = Label(scene, "TextControls", canvas, ControlsLegend.Text, 22f, new Vector2(0.5f, 0), new Vector2(0, 8),
-            new Vector2(860, 40));
-        // One line in every language: a longer text shrinks rather than wraps.
-        label.WordWrap = false;
+            new Vector2(800, 56));
+        // Room for a second line: a longer text, or a small window, wraps rather than shrinking past
+        // reading; the width keeps it clear of the turn buttons in the corner.
         label.SceneObject.AddComponent<Translate>();
         var legend = label.SceneObject.AddComponent<ControlsLegend>();
         label.SceneObject.SetActive(false);
