@@ -100,14 +100,7 @@ public sealed partial class LevelManager
         LoadTo(1.5f, bi + 1);
     }
 
-    /// <summary>Saves the layout and goes back to the start page, which moves on to the menu.</summary>
-    public void LoadToFirst()
-    {
-        SaveLoad.SaveLayout(Scene);
-        LoadTo(0.5f, SceneNumbers.StartPage);
-    }
-
-    /// <summary>The completion panel's way to the level list.</summary>
+    /// <summary>The way to the level list: the completion panel's Levels and the OK of the question that names it.</summary>
     public void LoadToLevelSelect()
     {
         _sceneChange?.Stop();

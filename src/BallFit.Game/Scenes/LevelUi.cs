@@ -62,7 +62,7 @@ internal static class LevelUi
         HintButtons(scene, canvas, controller);
         var legend = TutorialUi.Legend(scene, canvas);
 
-        (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", "Go to the Levels Menu ?", controller.LoadToFirst, controller);
+        (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", "Go to the Levels Menu ?", controller.LoadToLevelSelect, controller);
         settings = SettingsPanel(scene, canvas, controller, audio, legend);
 
         // The praise comes first: the controller writes it into the panel's first label.

@@ -94,7 +94,7 @@ public sealed class HintTests : IDisposable
         Assert.All(c.allPuzzles, p => Assert.True(p.GetComponent<DragObject>()!.isDraggable));
 
         // Leaving the level keeps the flown piece where the hint put it.
-        c.LoadToFirst();
+        c.LoadToLevelSelect();
         var store = _game.Host.Store;
         string Key(string suffix) => PrefKeys.Piece(BuildIndex, flown.Name, suffix);
         var saved = new Vector3(store.GetFloat(Key(PrefKeys.X)), store.GetFloat(Key(PrefKeys.Y)), store.GetFloat(Key(PrefKeys.Z)));

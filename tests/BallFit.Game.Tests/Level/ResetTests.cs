@@ -114,6 +114,19 @@ public sealed class ResetTests : IDisposable
         Assert.True(_game.StepUntil(() => !panel.ActiveSelf, 1.1f));
     }
 
+    [Fact]
+    public void The_question_s_OK_goes_to_the_level_list_it_names_keeping_the_layout()
+    {
+        var moved = Moved();
+        var panel = _game.Scene.Find("Canvas")!.FindChild("MenuPanel")!;
+        _game.Host.Input.PressKey(BallFit.Platform.Input.Key.Escape);
+        _game.Host.Step();
+        panel.FindChild("MenuPanelBox")!.FindChild("MenuPanelOk")!.GetComponent<Button>()!.Click();
+        Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex != BuildIndex, 2f));
+        Assert.Equal(SceneNumbers.LevelSelect, _game.Host.Services.Scenes.ActiveBuildIndex);
+        Assert.All(moved, p => Assert.True(_game.Host.Store.HasKey(PrefKeys.Piece(BuildIndex, p.Name, PrefKeys.X)), $"{p.Name} not kept"));
+    }
+
     [Theory]
     [InlineData(0.05f)]
     [InlineData(0.5f)]
