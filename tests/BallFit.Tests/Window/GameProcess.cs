@@ -24,6 +24,11 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Starts the game and leaves it running, for a test that plays it from outside.</summary>
     public RunningGame Start(string display, params string[] args)
     {
+        // The display is shared by the tests: a pointer left where an earlier test clicked would hover a
+        // control of this window and tint it. Parked in the screen's far corner, it is over nothing.
+        // Best effort: a test of a missing or unreachable display has no pointer to park.
+        try { XDoTool.Run(display, TimeSpan.FromSeconds(10), "mousemove", "4000", "4000"); }
+        catch (InvalidOperationException) { }
         string exe = Path.Combine(AppContext.BaseDirectory, "BallFit.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(exe);
