@@ -187,6 +187,9 @@ public sealed class PhysicsWorld : IDisposable
         {
             Gravity = Conv.ToJ(_gravity),
             SubstepCount = Substeps,
+            // The engine's own pair set is walked in an order that changes from one process to the
+            // next; solved in that order, the same input lands the pieces a little apart in each run.
+            SolveMode = SolveMode.Deterministic,
         };
         return _world;
     }

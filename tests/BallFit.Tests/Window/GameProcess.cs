@@ -15,27 +15,31 @@ internal sealed class GameProcess : IDisposable
     public string ConfigHome => Path.Combine(Root, "config");
     public string SettingsFile => Path.Combine(ConfigHome, "ballfit", "window.json");
 
-    public (int Code, string Out, string Err) Run(string display, params string[] args)
+    /// <summary>Runs the game to its end; a null display for a headless run.</summary>
+    public (int Code, string Out, string Err) Run(string? display, params string[] args)
     {
         using var game = Start(display, args);
         return game.WaitForExit(TimeSpan.FromSeconds(90)) ?? throw new TimeoutException("The game did not exit within 90 s.");
     }
 
     /// <summary>Starts the game and leaves it running, for a test that plays it from outside.</summary>
-    public RunningGame Start(string display, params string[] args)
+    public RunningGame Start(string? display, params string[] args)
     {
         // The display is shared by the tests: a pointer left where an earlier test clicked would hover a
         // control of this window and tint it. Parked in the screen's far corner, it is over nothing.
         // Best effort: a test of a missing or unreachable display has no pointer to park.
-        try { XDoTool.Run(display, TimeSpan.FromSeconds(10), "mousemove", "4000", "4000"); }
-        catch (InvalidOperationException) { }
+        if (display != null)
+        {
+            try { XDoTool.Run(display, TimeSpan.FromSeconds(10), "mousemove", "4000", "4000"); }
+            catch (InvalidOperationException) { }
+        }
         string exe = Path.Combine(AppContext.BaseDirectory, "BallFit.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(DataDirectory);
-        psi.Environment["DISPLAY"] = display;
+        if (display != null) psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
         psi.Environment["HOME"] = Root;
         // The software renderer, whatever GPU the machine has, so pixels match everywhere.

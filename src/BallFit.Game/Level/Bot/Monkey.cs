@@ -235,15 +235,21 @@ public sealed class Monkey
             Seed, Frames, Actions, BotStretches, LevelsCompleted, QuitsDeclined, where, Fingerprint());
     }
 
-    /// <summary>A digest of the run: the actions, the scenes frame by frame, and where the pieces lie at the end.</summary>
+    /// <summary>
+    /// A digest of the run: the actions, the scenes frame by frame, and exactly where the pieces lie and
+    /// how they are turned at the end, to the last bit, so that a replay that drifts at all shows.
+    /// </summary>
     public long Fingerprint()
     {
         long f = _fingerprint;
+        void Add(float value) => f = unchecked(f * 31 + BitConverter.SingleToInt32Bits(value));
         var controller = _services.Scenes.ActiveScene?.Find("Controller")?.GetComponent<LevelManager>();
         foreach (var piece in controller?.allPuzzles ?? [])
         {
             var p = piece.Transform.Position;
-            f = unchecked(f * 31 + (int)MathF.Round(p.X * 100) * 7 + (int)MathF.Round(p.Y * 100) * 13 + (int)MathF.Round(p.Z * 100));
+            var r = piece.Transform.Rotation;
+            Add(p.X); Add(p.Y); Add(p.Z);
+            Add(r.X); Add(r.Y); Add(r.Z); Add(r.W);
         }
         return f;
     }
