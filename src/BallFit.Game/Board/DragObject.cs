@@ -68,8 +68,9 @@ public sealed class DragObject : Component
     private bool _droppedOnConflict;
 
     /// <summary>
-    /// A hint is flying the piece into its place: it cannot be lifted until it has landed. Lifted and
-    /// let go in flight, it would fall while the flight still moved it, and be pushed through the board.
+    /// A hint is moving the piece into its place: it cannot be lifted until it is there. Lifted and let go
+    /// in flight, it would fall while the flight still moved it, and be pushed through the board; held
+    /// on the board, the glide would pull it out of the player's hand.
     /// </summary>
     internal bool IsCarried { get; set; }
 

@@ -19,7 +19,7 @@ public sealed partial class LevelManager
     /// <summary>The hints' moves under way; a reset calls them off, as it takes every piece home.</summary>
     private readonly List<FrameTask> _tipMoves = new();
 
-    /// <summary>The free pieces the hints fly into their places, each with its flight.</summary>
+    /// <summary>The pieces the hints move into their places, each with its move: a glide on the board or a flight.</summary>
     private readonly Dictionary<SceneObject, FrameTask> _flights = new();
 
     private bool IsFlying(SceneObject piece) => _flights.TryGetValue(piece, out var flight) && flight.IsRunning;
@@ -71,9 +71,9 @@ public sealed partial class LevelManager
         while (_resetMoves.Exists(t => t.IsRunning)) yield return Wait.NextFrame;
         _tipMoves.RemoveAll(t => !t.IsRunning);
         History?.BeginMove();
-        // A piece that an earlier hint is still flying in is left to that flight: two moves of one
+        // A piece that an earlier hint is still moving is left to that move: two moves of one
         // piece pull against each other, and it would hang in the air for ever.
-        foreach (var piece in usedPuzzles.Where(p => !IsFlying(p)).ToArray()) StartTipMove(ReturnToRightPos(piece));
+        foreach (var piece in usedPuzzles.Where(p => !IsFlying(p)).ToArray()) _flights[piece] = StartTipMove(ReturnToRightPos(piece));
         var choices = freePuzzles.Where(p => !IsFlying(p)).ToList();
         if (choices.Count > 0)
         {
@@ -83,26 +83,28 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>A piece on the board turns to its solution rotation at once and glides to its place.</summary>
+    /// <summary>
+    /// A piece on the board turns to its solution rotation at once and glides to its place. Held, it is
+    /// let go first, and it cannot be lifted on the way: held, the glide would pull it down into its
+    /// holes out of the player's hand, with the flip button up.
+    /// </summary>
     public IEnumerator<Wait> ReturnToRightPos(SceneObject piece)
     {
         var tip = piece.GetComponent<TipHelper>()!;
         var drag = piece.GetComponent<DragObject>()!;
         var t = piece.Transform;
-        // Held, or lifted on its way, it is let go once it is in its place: held, it would sit in its
-        // holes with the flip button up, and a turn would swing its balls through the board.
         if (DragObject.isActive == piece) Release(drag);
         drag.StopTurns();
+        drag.IsCarried = true;
         while (!Geometry.Equal(t.Position, tip.rightpos))
         {
             t.EulerAngles = tip.rightrotation;
             t.Position = Vector3.Lerp(t.Position, tip.rightpos, TipGlide);
             yield return Wait.NextFrame;
         }
-        if (DragObject.isActive == piece) Release(drag);
-        drag.StopTurns();
         t.EulerAngles = tip.rightrotation;
         drag.prevrotation = t.EulerAngles;
+        drag.IsCarried = false;
     }
 
     /// <summary>The free piece rises, hangs, glides over its place, turns and sinks into its holes.</summary>
@@ -171,7 +173,7 @@ public sealed partial class LevelManager
     {
         foreach (var move in _tipMoves) move.Stop();
         _tipMoves.Clear();
-        // A flight called off leaves its piece to the player again.
+        // A move called off leaves its piece to the player again.
         foreach (var piece in _flights.Keys) piece.GetComponent<DragObject>()!.IsCarried = false;
         _flights.Clear();
     }

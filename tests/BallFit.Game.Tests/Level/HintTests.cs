@@ -160,28 +160,46 @@ public sealed class HintTests : IDisposable
         Assert.True(_game.StepUntil(() => c.LevelCompletePanel.ActiveSelf, 3f));
     }
 
+    /// <summary>
+    /// The hint glides a placed piece home while the player presses on it and drags, and tries the
+    /// keyboard's lift: taken on the way, it was held while the glide pulled it down into its holes.
+    /// </summary>
     [Fact]
-    public void A_placed_piece_lifted_while_the_hint_glides_it_home_is_let_go_in_its_place()
+    public void A_placed_piece_the_hint_glides_home_cannot_be_taken_on_the_way_and_is_the_players_once_in_place()
     {
         _game.Open(BuildIndex);
         _game.Host.StepSeconds(3f);
         var c = _game.Controller;
         var piece = c.usedPuzzles[0];
         var drag = piece.GetComponent<DragObject>()!;
+        var camera = _game.Scene.MainCamera!;
+        var ball = piece.Children.First(b => b.Tag == "sphere");
         piece.Transform.Position += new Vector3(0.5f, 0f, -0.4f);
         _game.Host.Step();
         c.OnTip();
-        // The glide starts after 0.3 s: lifted a few frames into it.
+        // The glide starts after 0.3 s: a few frames into it the player presses on the piece.
         _game.Host.Step(22);
         Assert.False(AtSolution(piece));
-        drag.Lift();
-        Assert.Same(piece, DragObject.isActive);
-        Assert.True(_game.StepUntil(() => AtSolution(piece), 8f));
+        var input = _game.Host.Input;
+        input.PressAt(camera, ball.Transform.Position);
+        var at = input.PointerPosition;
+        // Dragging on, and trying the keyboard's lift now and then, until the piece is in its place.
+        for (int frame = 0; !AtSolution(piece); frame++)
+        {
+            Assert.True(frame < 300, $"still gliding at {piece.Transform.Position}");
+            input.MoveTo(at + new Vector2(frame, frame / 2f));
+            if (frame % 10 == 5) drag.Lift();
+            _game.Host.Step();
+            Assert.NotSame(piece, DragObject.isActive);
+        }
+        input.Release();
         _game.Host.Step(3);
-        Assert.Null(DragObject.isActive);
+        Assert.True(AtSolution(piece));
         Assert.False(drag.isPicked);
         Assert.False(c.PanelJoistic.ActiveSelf);
-        Assert.True(AtSolution(piece));
+        // In its place, it is the player's again.
+        drag.Lift();
+        Assert.Same(piece, DragObject.isActive);
     }
 
     [Fact]
