@@ -30,7 +30,10 @@ public static class GameLauncher
             finally { Directory.Delete(folder, recursive: true); }
         }
         var log = new GameLog(error);
-        // The level file loads and the store opens on workers while the window comes up.
+        // The window file and the level file are read, the store and the sound device open, and the first
+        // scene is played once unseen, on workers while the window comes up.
+        string windowFile = WindowSettings.DefaultPath();
+        var savedWindow = options.Headless ? null : WindowSettings.LoadInBackground(windowFile);
         var levels = options.TestScene != null ? null : Task.Run(() => LoadLevels(options.LevelFile));
         using var store = PreferenceStore.OpenInBackground(options.DataDirectory, log.Warning);
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
@@ -49,6 +52,7 @@ public static class GameLauncher
         var videos = new RewardedVideoOptions { FailPlayback = options.VideosFail };
         var catalog = new SceneCatalog();
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
+        var warmStart = options.Headless ? null : WarmStart.Begin(levels, startIndex, options.Language, settings);
         string? RegisterLevels()
         {
             if (levels == null) return null;
@@ -59,15 +63,22 @@ public static class GameLauncher
 
         if (!options.Headless)
         {
-            using var deviceAudio = RaylibAudioBackend.CreateOrSilent(log);
+            using var deviceAudio = RaylibAudioBackend.OpenInBackground(log);
             var windowServices = new GameServices(store, device, deviceAudio, catalog, settings, videos);
             using var windowSignals = new QuitSignals(windowServices);
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
             var monkeyInput = options.MonkeyFrames != null ? new MonkeyInput(new ScriptedInput(), windowServices, options.MonkeySeed) : null;
+            string? BeforeFirstScene()
+            {
+                warmStart?.Finish(log);
+                return RegisterLevels();
+            }
             var windowOptions = new WindowHostOptions
             {
                 Input = (IInputSource?)monkeyInput ?? (options.Autoplay ? BotFor(windowServices, options.AutoplayMode) : null),
-                BeforeFirstScene = RegisterLevels,
+                BeforeFirstScene = BeforeFirstScene,
+                SettingsPath = windowFile,
+                SavedSettings = savedWindow,
                 FixedFrameTime = options.FixedStep ? HeadlessFrameTime : 0f,
             };
             int code = new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.MonkeyFrames ?? options.Frames, options.ScreenshotPath, options.Seconds);

@@ -35,6 +35,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>The device backend, or the silent one (with one log line) when there is no sound device.</summary>
     public static IAudioBackend CreateOrSilent(GameLog log) => Create(log, probeFirst: true);
 
+    /// <summary>As <see cref="CreateOrSilent"/>, with the device opening on a worker.</summary>
+    public static IAudioBackend OpenInBackground(GameLog log) => new BackgroundAudioBackend(() => CreateOrSilent(log));
+
     internal static IAudioBackend Create(GameLog log, bool probeFirst)
     {
         RaylibLog.Quiet();

@@ -10,7 +10,7 @@ namespace BallFit.Platform.Hosting;
 
 /// <summary>
 /// Runs the game's frame without a window at a fixed frame time: for tests, the bot and benchmarks.
-/// Owns a store in its own directory (a temporary one unless given) and a silent audio backend.
+/// Owns a store in its own directory (a temporary one unless given, none if in memory) and a silent audio backend.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -20,10 +20,17 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new HeadlessOptions();
         FrameTime = options.FrameTime;
-        string directory = options.DataDirectory ?? (_tempDirectory = CreateTempDirectory());
-        DataDirectory = directory;
         Log = new GameLog(options.LogWriter);
-        Store = PreferenceStore.Open(directory, Log.Warning);
+        if (options.InMemoryStore)
+        {
+            DataDirectory = null;
+            Store = PreferenceStore.InMemory();
+        }
+        else
+        {
+            DataDirectory = options.DataDirectory ?? (_tempDirectory = CreateTempDirectory());
+            Store = PreferenceStore.Open(DataDirectory, Log.Warning);
+        }
         Reachability = options.Reachability;
         Device = new DeviceServices(Log, options.Language, options.Culture, options.Now, () => Reachability, _ => { });
         Audio = new SilentAudioBackend();
@@ -41,7 +48,8 @@ public sealed class HeadlessHost : IDisposable
     public DeviceServices Device { get; }
     public SilentAudioBackend Audio { get; }
     public GameLog Log { get; }
-    public string DataDirectory { get; }
+    /// <summary>The store's folder; none for a store in memory.</summary>
+    public string? DataDirectory { get; }
     public float FrameTime { get; set; }
 
     /// <summary>What the device reports about the network; a test may change it mid-run.</summary>

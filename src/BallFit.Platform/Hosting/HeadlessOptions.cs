@@ -8,6 +8,8 @@ public sealed class HeadlessOptions
 {
     public float FrameTime { get; init; } = 1f / 60f;
     public string? DataDirectory { get; init; }
+    /// <summary>The store keeps everything in memory and never touches a file; <see cref="DataDirectory"/> is unused.</summary>
+    public bool InMemoryStore { get; init; }
     public string Language { get; init; } = SystemLanguage.English;
     public CultureInfo Culture { get; init; } = CultureInfo.InvariantCulture;
     public Func<DateTime>? Now { get; init; }

@@ -54,7 +54,8 @@ public sealed class WindowHost
         }
         // Listening starts before the window opens, so no click on it can come before the first event.
         var buttonEvents = connection is null ? null : XInputButtons.TryListen(connection);
-        var placement = new WindowPlacement(_options.SettingsPath);
+        var saved = _options.SavedSettings?.GetAwaiter().GetResult() ?? WindowSettings.Load(_options.SettingsPath);
+        var placement = new WindowPlacement(_options.SettingsPath, saved);
         RaylibLog.Quiet();
         // Fonts rasterise while the window and its GL context come up.
         var fonts = FontSet.BeginLoad();

@@ -12,6 +12,8 @@ public sealed record WindowHostOptions
     /// </summary>
     public Func<string?>? BeforeFirstScene { get; init; }
     public string SettingsPath { get; init; } = WindowSettings.DefaultPath();
+    /// <summary>What <see cref="SettingsPath"/> holds, if the caller started reading it ahead (see <see cref="WindowSettings.LoadInBackground"/>).</summary>
+    public Task<WindowSettings>? SavedSettings { get; init; }
     public bool VSync { get; init; } = true;
     /// <summary>Multisampling smooths the balls' outlines; see <see cref="DefaultAntialiasing"/>.</summary>
     public bool Antialiasing { get; init; } = DefaultAntialiasing();

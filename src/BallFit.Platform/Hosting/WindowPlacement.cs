@@ -22,10 +22,11 @@ internal sealed class WindowPlacement
     private double _changedAt = -1;
     private double _restoringUntil = -1;
 
-    public WindowPlacement(string path)
+    /// <summary>The placement kept in <paramref name="path"/>, which holds <paramref name="saved"/>.</summary>
+    public WindowPlacement(string path, WindowSettings saved)
     {
         _path = path;
-        _written = Current = WindowSettings.Load(path);
+        _written = Current = saved;
     }
 
     public WindowSettings Current { get; private set; }

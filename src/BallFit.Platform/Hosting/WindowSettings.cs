@@ -25,6 +25,9 @@ public sealed record WindowSettings
     public static string DefaultPath(Func<string, string?>? getVariable = null) =>
         Path.Combine(DataPaths.ConfigDirectory(getVariable ?? Environment.GetEnvironmentVariable), "window.json");
 
+    /// <summary>As <see cref="Load"/>, on a worker: the window's start reads its size without waiting for the file.</summary>
+    public static Task<WindowSettings> LoadInBackground(string path) => Task.Run(() => Load(path));
+
     /// <summary>Reads the file; a missing, unreadable or nonsensical file gives the defaults.</summary>
     public static WindowSettings Load(string path)
     {

@@ -37,6 +37,8 @@ public sealed class PreferenceStore : IDisposable
     private bool _takenBack;
     // The open running on a worker; every use of the store waits for it first.
     private Task _opening = Task.CompletedTask;
+    // A store with no file behind it: writes succeed and go nowhere.
+    private bool _memoryOnly;
 
     private PreferenceStore(string path, Action<string> warn, DateTime openedAt)
     {
@@ -73,6 +75,9 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public static PreferenceStore OpenInBackground(string directory, Action<string> warn) =>
         Open(directory, warn, now: null, connectionSetup: null, inBackground: true);
+
+    /// <summary>An empty store that keeps everything in memory and never touches a file, for a throwaway run.</summary>
+    public static PreferenceStore InMemory() => new(":memory:", _ => { }, DateTime.Now) { _memoryOnly = true };
 
     /// <summary>As <see cref="Open(string, Action{string}, DateTime?)"/>, running <paramref name="connectionSetup"/> on every connection it opens.</summary>
     internal static PreferenceStore Open(string directory, Action<string> warn, DateTime? now, string? connectionSetup, bool inBackground = false)
@@ -237,8 +242,11 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
-            _file ??= OpenFile(busyWait, skipped: null);
-            _file.Write(_clearPending, _changed, _values);
+            if (!_memoryOnly)
+            {
+                _file ??= OpenFile(busyWait, skipped: null);
+                _file.Write(_clearPending, _changed, _values);
+            }
         }
         catch (StoreFileUnusableException e)
         {

@@ -1,0 +1,95 @@
+using System.Numerics;
+using BallFit.Game.Scenes;
+using BallFit.Game.State;
+using BallFit.Platform.Device;
+using BallFit.Platform.Hosting;
+using BallFit.Platform.Physics;
+using BallFit.Platform.Scenes;
+using BallFit.Puzzle.Levels;
+
+namespace BallFit;
+
+/// <summary>
+/// Plays the first scene for a few frames headless on a worker while the window comes up, with a run,
+/// store and device of its own that are thrown away after. Cold, a scene's first build, start-ups,
+/// physics and frame take about ten times as long as warm, nearly all of it the runtime loading and
+/// preparing code: done here, the real first frame finds that code ready. Nothing of the player's is
+/// read or written, and the real scene is built only once this run has ended.
+/// </summary>
+public sealed class WarmStart
+{
+    /// <summary>Frames the first scene is played: the first, and one with a physics step.</summary>
+    public const int SceneFrames = 2;
+
+    private const int PhysicsScene = -1;
+    private readonly Task _run;
+
+    private WarmStart(Task run) => _run = run;
+
+    /// <summary>Starts the run: the physics engine at once, then the scene of <paramref name="startIndex"/> once the levels are loaded.</summary>
+    public static WarmStart Begin(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings) =>
+        new(Task.Run(() => Run(levels, startIndex, language, settings)));
+
+    /// <summary>Waits for the run to end. It only saves time, so a failure is logged and the game goes on.</summary>
+    public void Finish(GameLog log)
+    {
+        try { _run.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            log.Warning($"Warming up before the first frame failed ({e.GetType().Name}: {e.Message}); the first frame only takes longer.");
+        }
+    }
+
+    /// <summary>The run itself, on the caller's thread; the run it starts ends with it, leaving the caller's current.</summary>
+    internal static void Run(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings) =>
+        ExecutionContext.Run(ExecutionContext.Capture()!, _ => PlayUnseen(levels, startIndex, language, settings), null);
+
+    private static void PlayUnseen(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings)
+    {
+        var catalog = new SceneCatalog();
+        catalog.Register(PhysicsScene, "Warm-up physics", BuildPhysics);
+        using var host = new HeadlessHost(catalog, new HeadlessOptions
+        {
+            InMemoryStore = true,
+            Language = language,
+            Settings = settings,
+            // Asked the way the game's own device asks, which is slow the first time.
+            Reachability = DeviceServices.DetectReachability(),
+        });
+        GameRun.StartFresh(host.Device, host.Store);
+        // The physics engine first, while the level file is still loading.
+        host.LoadScene(PhysicsScene);
+        host.Step(4);
+        host.Scene.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _);
+
+        if (levels?.GetAwaiter().GetResult().Levels is not { } set) return;
+        GameScenes.Register(catalog, set);
+        if (!catalog.Contains(startIndex)) return;
+        // The pointer over the middle of the board, where a player's rests, so that its ray takes the same path.
+        host.Input.PointerPosition = new Vector2(host.Services.Screen.Width, host.Services.Screen.Height) / 2f;
+        host.LoadScene(startIndex);
+        host.Step(SceneFrames - 1);
+        host.Host.EndRun();
+    }
+
+    /// <summary>A floor, a counting trigger, and a piece of three balls and a bond falling onto them.</summary>
+    private static void BuildPhysics(Scene scene)
+    {
+        var floor = scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var trigger = scene.CreateObject("Trigger").AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(4, 1, 4);
+        trigger.IsTrigger = true;
+        var piece = scene.CreateObject("Piece");
+        piece.Transform.Position = new Vector3(0, 0.6f, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            var ball = scene.CreateObject("Ball", piece);
+            ball.Transform.LocalPosition = new Vector3(i - 1, 0, 0);
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        }
+        scene.CreateObject("Bond", piece).AddComponent<CapsuleCollider>();
+        piece.AddComponent<RigidBody>();
+    }
+}
