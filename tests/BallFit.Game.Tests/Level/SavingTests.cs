@@ -176,7 +176,7 @@ public sealed class SavingTests : IDisposable
     {
         const int bi = 10;
         _game.Open(bi);
-        string path = Path.Combine(_game.Host.DataDirectory, BallFit.Platform.Storage.PreferenceStore.FileName);
+        string path = _game.Host.Store.FilePath;
         var holder = new SqliteConnection($"Data Source={path};Pooling=False");
         holder.Open();
         Exec(holder, "BEGIN IMMEDIATE");

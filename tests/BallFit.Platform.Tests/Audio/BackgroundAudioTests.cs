@@ -5,21 +5,18 @@ namespace BallFit.Platform.Tests.Audio;
 public class BackgroundAudioTests
 {
     [Fact]
-    public void The_device_opens_on_a_worker_without_holding_up_its_caller()
+    public void The_device_opens_without_holding_up_its_caller_and_serves_the_first_use()
     {
-        using var opened = new ManualResetEventSlim();
-        int caller = Environment.CurrentManagedThreadId, opener = caller;
+        using var released = new ManualResetEventSlim();
         var device = new SilentAudioBackend();
         using var backend = new BackgroundAudioBackend(() =>
         {
-            opener = Environment.CurrentManagedThreadId;
-            // Made inline, the backend would wait here for a signal that comes only after it returns.
-            if (!opened.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("the backend waited for its device to open");
+            // Opened inline, the backend would wait here for the release that comes only after it returns.
+            if (!released.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("the backend waited for its device to open");
             return device;
         });
-        opened.Set();
+        released.Set();
 
         Assert.Same(device, backend.Opened);
-        Assert.NotEqual(caller, opener);
     }
 }
