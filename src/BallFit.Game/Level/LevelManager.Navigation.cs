@@ -45,7 +45,8 @@ public sealed partial class LevelManager
         History?.BeginMove();
         foreach (var piece in allPuzzles)
         {
-            _resetMoves.Add(Carry(StartTask(ReturnToStartPos(piece))));
+            var drag = piece.GetComponent<DragObject>()!;
+            _resetMoves.Add(StartMove(piece, ReturnToStartPos(piece), drag.startpos, drag.startrotation));
             MAudioSource.Play();
         }
         foreach (var piece in allPuzzles) piece.GetComponent<DragObject>()!.isDraggable = true;

@@ -73,12 +73,12 @@ public sealed partial class LevelManager
         History?.BeginMove();
         // A piece that an earlier hint is still moving is left to that move: two moves of one
         // piece pull against each other, and it would hang in the air for ever.
-        foreach (var piece in usedPuzzles.Where(p => !IsFlying(p)).ToArray()) _flights[piece] = StartTipMove(ReturnToRightPos(piece));
+        foreach (var piece in usedPuzzles.Where(p => !IsFlying(p)).ToArray()) _flights[piece] = StartTipMove(piece, ReturnToRightPos(piece));
         var choices = freePuzzles.Where(p => !IsFlying(p)).ToList();
         if (choices.Count > 0)
         {
             var piece = choices[Services.Device.Random.Next(choices.Count)];
-            _flights[piece] = StartTipMove(ReturnToRightPosAfterTime(1f, piece));
+            _flights[piece] = StartTipMove(piece, ReturnToRightPosAfterTime(1f, piece));
             if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.idea);
         }
     }
@@ -132,7 +132,8 @@ public sealed partial class LevelManager
         }
         yield return Wait.ForSeconds(0.1f);
 
-        var turn = StartTipMove(RotateToRightRotation(piece));
+        var turn = Carry(StartTask(RotateToRightRotation(piece)));
+        _tipMoves.Add(turn);
         yield return Wait.ForSeconds(1f);
         // The turn has had its second: whatever it reached, the piece takes its rotation now, and the
         // turn stops, so that no rounding in the angles keeps it turning the piece after it has landed.
@@ -162,9 +163,11 @@ public sealed partial class LevelManager
         yield return Wait.NextFrame;
     }
 
-    private FrameTask StartTipMove(IEnumerator<Wait> move)
+    /// <summary>A hint's move of the piece, which ends with it in its place in the solution.</summary>
+    private FrameTask StartTipMove(SceneObject piece, IEnumerator<Wait> move)
     {
-        var task = Carry(StartTask(move));
+        var tip = piece.GetComponent<TipHelper>()!;
+        var task = StartMove(piece, move, tip.rightpos, tip.rightrotation);
         _tipMoves.Add(task);
         return task;
     }

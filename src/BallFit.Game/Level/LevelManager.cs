@@ -101,6 +101,17 @@ public sealed partial class LevelManager : Component
     /// <summary>A routine that moves pieces as part of a move, kept open in the history while it runs.</summary>
     private FrameTask Carry(FrameTask task) => History?.Carry(task) ?? task;
 
+    /// <summary>
+    /// Starts a routine that moves the piece to a pose as part of a move (a reset, an undo, a hint): kept
+    /// open in the history while it runs, and until it ends the piece's layout is written at that pose.
+    /// </summary>
+    internal FrameTask StartMove(SceneObject piece, IEnumerator<Wait> move, Vector3 position, Vector3 angles)
+    {
+        var task = Carry(StartTask(move));
+        piece.GetComponent<SaveLoad>()?.MovingTo(task, position, angles);
+        return task;
+    }
+
     protected override void OnStart()
     {
         // Scenes built for a single purpose (tests, tools) may leave out parts of the UI; the

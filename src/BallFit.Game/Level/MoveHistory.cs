@@ -133,7 +133,7 @@ public sealed class MoveHistory : Component
         {
             var pose = layout[i];
             if (Geometry.Near(pieces[i].Transform.Position, pose.Position, StillDistance) && Geometry.NearAngles(pieces[i].Transform.EulerAngles, pose.Angles, StillAngle)) continue;
-            Carry(StartTask(_manager.GlideTo(pieces[i], pose.Position, pose.Angles)));
+            _manager.StartMove(pieces[i], _manager.GlideTo(pieces[i], pose.Position, pose.Angles), pose.Position, pose.Angles);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.State;
 using BallFit.Platform.Scenes;
+using BallFit.Platform.Tasks;
 
 namespace BallFit.Game.Level;
 
@@ -19,6 +20,10 @@ public sealed class SaveLoad : Component
     private const float MovedDistance = 0.01f, MovedAngle = 0.5f;
 
     private Vector3 _savedPosition, _savedAngles, _lastPosition, _lastAngles;
+
+    // A move under way that ends with the piece at a pose (a reset's, an undo's or a hint's), and that pose.
+    private FrameTask? _move;
+    private Vector3 _movePosition, _moveAngles;
 
     protected override void OnStart()
     {
@@ -51,14 +56,28 @@ public sealed class SaveLoad : Component
         foreach (var piece in controller.allPuzzles) piece.GetComponent<SaveLoad>()?.savePosition();
     }
 
+    /// <summary>
+    /// Writes where the piece lies, or where the move under way leaves it: a pose on the way may lie in
+    /// the air or inside another piece that the move passes through, and reopened there the piece
+    /// would hang, or push the other one through the table.
+    /// </summary>
     public void savePosition()
     {
-        Write(PrefKeys.LayoutSuffixes);
-        _savedPosition = Transform.Position;
-        _savedAngles = Transform.EulerAngles;
+        var (position, angles) = _move is { IsRunning: true } ? (_movePosition, _moveAngles) : (Transform.Position, Transform.EulerAngles);
+        Write(PrefKeys.LayoutSuffixes, position, angles);
+        _savedPosition = position;
+        _savedAngles = angles;
     }
 
-    public void saveStartPosition() => Write(PrefKeys.StartLayoutSuffixes);
+    /// <summary>The routine moves the piece to the pose: until it ends, the layout is written with the piece there.</summary>
+    internal void MovingTo(FrameTask move, Vector3 position, Vector3 angles)
+    {
+        _move = move;
+        _movePosition = position;
+        _moveAngles = angles;
+    }
+
+    public void saveStartPosition() => Write(PrefKeys.StartLayoutSuffixes, Transform.Position, Transform.EulerAngles);
 
     public void loadPosition() => Read(PrefKeys.LayoutSuffixes);
 
@@ -72,17 +91,17 @@ public sealed class SaveLoad : Component
     /// <summary>Set by the piece's drag component so the start rotation becomes its remembered one.</summary>
     internal Action<Vector3>? OnStartLayoutLoaded;
 
-    private void Write(string[] suffixes)
+    private void Write(string[] suffixes, Vector3 position, Vector3 angles)
     {
         if (!SceneNumbers.IsLevelScene(Services.Scenes.ActiveBuildIndex)) return;
         var store = Services.Store;
-        // Each component read afresh, in the order position x, y, z then angles x, y, z.
-        store.SetFloat(Key(suffixes[0]), Transform.Position.X);
-        store.SetFloat(Key(suffixes[1]), Transform.Position.Y);
-        store.SetFloat(Key(suffixes[2]), Transform.Position.Z);
-        store.SetFloat(Key(suffixes[3]), Transform.EulerAngles.X);
-        store.SetFloat(Key(suffixes[4]), Transform.EulerAngles.Y);
-        store.SetFloat(Key(suffixes[5]), Transform.EulerAngles.Z);
+        // In the order position x, y, z then angles x, y, z.
+        store.SetFloat(Key(suffixes[0]), position.X);
+        store.SetFloat(Key(suffixes[1]), position.Y);
+        store.SetFloat(Key(suffixes[2]), position.Z);
+        store.SetFloat(Key(suffixes[3]), angles.X);
+        store.SetFloat(Key(suffixes[4]), angles.Y);
+        store.SetFloat(Key(suffixes[5]), angles.Z);
     }
 
     private bool Read(string[] suffixes)

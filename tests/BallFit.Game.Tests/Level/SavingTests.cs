@@ -116,6 +116,63 @@ public sealed class SavingTests : IDisposable
         Assert.False(restarted.Controller.LevelCompletePanel.ActiveSelf);
     }
 
+    /// <summary>Two pieces placed on level 60, then a move started and a few frames of it played.</summary>
+    private static void StartMove(LevelFixture game, string move)
+    {
+        const int bi = 63;
+        game.Open(bi);
+        game.Host.StepSeconds(1f);
+        Assert.True(game.Play(pieces: 2).LimitReached);
+        game.Host.StepSeconds(2.5f);
+        switch (move)
+        {
+            case "reset":
+                OnceWatched.onceWatchedRefreshPanel = true;
+                game.Controller.RefreshLevel();
+                game.Host.StepSeconds(0.6f);
+                break;
+            case "undo":
+                game.Host.Input.PressKey(BallFit.Platform.Input.Key.Z, control: true);
+                game.Host.StepSeconds(0.15f);
+                break;
+            case "hint":
+                // The free piece is flying: up, over its place or on its way down.
+                game.Controller.OnTipWithDelay(0.3f);
+                game.Host.StepSeconds(2.2f);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The moves glide pieces through each other and carry them through the air. Left during one, the
+    /// level kept the poses on the way, and reopened with pieces hanging in the air or lying inside
+    /// others, which pushed them through the table.
+    /// </summary>
+    [Theory]
+    [InlineData("reset")]
+    [InlineData("undo")]
+    [InlineData("hint")]
+    public void A_level_left_in_the_middle_of_a_move_reopens_with_the_pieces_where_the_move_leaves_them(string move)
+    {
+        const int bi = 63;
+        // The same play twice: here the move is seen to its end, in the test's own game the level is left during it.
+        using var seen = new LevelFixture(seed: 3);
+        StartMove(seen, move);
+        seen.Host.StepSeconds(4f);
+        var end = seen.Controller.allPuzzles.ToDictionary(p => p.Name, p => p.Transform.Position);
+
+        using var game = new LevelFixture(seed: 3);
+        StartMove(game, move);
+        Assert.Contains(game.Controller.allPuzzles, p => Vector3.Distance(p.Transform.Position, end[p.Name]) > 1f);
+        game.Controller.LoadToLevelSelect();
+        Assert.True(game.StepUntil(() => game.Host.Services.Scenes.ActiveBuildIndex == SceneNumbers.LevelSelect, 3f));
+        game.Open(bi);
+        game.Host.StepSeconds(2f);
+        foreach (var piece in game.Controller.allPuzzles)
+            Assert.True(Vector3.Distance(piece.Transform.Position, end[piece.Name]) < 0.05f,
+                $"{piece.Name} reopened at {piece.Transform.Position}, the move left it at {end[piece.Name]}");
+    }
+
     [Fact]
     public void A_run_that_ends_with_the_level_open_keeps_its_layout_for_the_next_run()
     {
