@@ -76,8 +76,13 @@ public sealed partial class LevelManager
         drag.isPicked = false;
         // A turn still running would tilt the piece off the rotation it glides with.
         drag.StopTurns();
+        // Turned at once, a piece lying in its holes and going back onto its side would swing balls down
+        // through the table: on the way no ball goes lower than the lowest lay before or will lie after.
+        float lowestBefore = LowestBall(piece);
         piece.Transform.EulerAngles = angles;
         drag.prevrotation = piece.Transform.EulerAngles;
+        float below = piece.Transform.Position.Y - LowestBall(piece);
+        float lowestOrigin = MathF.Min(lowestBefore, position.Y - below) + below;
         while (DragObject.isActive != piece)
         {
             var at = piece.Transform.Position;
@@ -86,9 +91,25 @@ public sealed partial class LevelManager
                 yield return Wait.NextFrame;
                 yield break;
             }
-            piece.Transform.Position = System.Numerics.Vector3.Lerp(at, position, 0.2f);
+            var next = System.Numerics.Vector3.Lerp(at, position, 0.2f);
+            piece.Transform.Position = next with { Y = MathF.Max(next.Y, lowestOrigin) };
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>The height of the piece's lowest ball, or of the piece itself if it has none.</summary>
+    private static float LowestBall(SceneObject piece)
+    {
+        float lowest = piece.Transform.Position.Y;
+        bool found = false;
+        foreach (var child in piece.Children)
+        {
+            if (child.Tag != BoardDimensions.BallTag) continue;
+            float y = child.Transform.Position.Y;
+            lowest = found ? MathF.Min(lowest, y) : y;
+            found = true;
+        }
+        return lowest;
     }
 
     /// <summary>Saves the layout and moves on to the next scene after the music has faded.</summary>

@@ -5,6 +5,7 @@ using BallFit.Game.Level;
 using BallFit.Game.Menus;
 using BallFit.Game.State;
 using BallFit.Platform.Input;
+using BallFit.Platform.Physics;
 using BallFit.Platform.Scenes;
 
 namespace BallFit.Game.Tests.Level;
@@ -149,5 +150,46 @@ public sealed class UndoTests : IDisposable
         // Undo never gives a spent hint back, and the records keep it as used.
         if (tipsAfterHint >= 0) Assert.Equal(tipsAfterHint, TipSwitcher.tipsNo);
         Assert.Equal(names.Count(n => n == "hint"), _game.Controller.Records!.Hints);
+    }
+
+    private static float LowestBall(SceneObject piece) =>
+        piece.Children.Where(c => c.Tag == BoardDimensions.BallTag).Min(b => b.Transform.Position.Y);
+
+    /// <summary>
+    /// A piece that came to rest on its side on the table (the table stops a piece where it touches) is
+    /// put in its holes, and the undo takes it back: turned on its side at once in its holes, it swung
+    /// its balls down through the table before it rose.
+    /// </summary>
+    [Fact]
+    public void An_undo_that_stands_a_piece_on_its_side_again_keeps_its_balls_above_the_table_on_the_way()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(1f);
+        var piece = _game.Controller.allPuzzles[0];
+        var drag = piece.GetComponent<DragObject>()!;
+        var tip = piece.GetComponent<TipHelper>()!;
+        piece.Transform.EulerAngles = new Vector3(0f, 0f, 90f);
+        piece.Transform.Position += new Vector3(0f, BoardDimensions.TableRestHeight - LowestBall(piece), 0f);
+        piece.GetComponent<RigidBody>()!.IsKinematic = true;
+        var onItsSide = piece.Transform.Position;
+        _game.Host.StepSeconds(1f);
+
+        drag.Lift();
+        _game.Host.StepSeconds(0.3f);
+        piece.Transform.Position = new Vector3(tip.rightpos.X, DragObject.LiftHeight, tip.rightpos.Z);
+        piece.Transform.EulerAngles = tip.rightrotation;
+        drag.ButtonOk();
+        _game.Host.StepSeconds(3f);
+        Assert.Contains(piece, _game.Controller.usedPuzzles);
+
+        _game.Host.Input.PressKey(Key.Z, control: true);
+        float lowest = float.MaxValue;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            _game.Host.Step();
+            lowest = MathF.Min(lowest, LowestBall(piece));
+        }
+        Assert.True(Vector3.Distance(onItsSide, piece.Transform.Position) < 0.01f, $"{piece.Transform.Position}, was {onItsSide}");
+        Assert.True(lowest >= BoardDimensions.PlaneTop - BoardDimensions.BallRadius, $"a ball went down to {lowest}");
     }
 }
