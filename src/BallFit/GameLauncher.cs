@@ -52,7 +52,7 @@ public static class GameLauncher
         var videos = new RewardedVideoOptions { FailPlayback = options.VideosFail };
         var catalog = new SceneCatalog();
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
-        var warmStart = options.Headless ? null : WarmStart.Begin(levels, startIndex, options.Language, settings);
+        var warmStart = options.Headless ? null : WarmStart.Begin(levels, startIndex, options.Language, settings, savedWindow);
         string? RegisterLevels()
         {
             if (levels == null) return null;

@@ -4,6 +4,7 @@ using BallFit.Game.State;
 using BallFit.Platform.Device;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Physics;
+using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Puzzle.Levels;
 
@@ -14,7 +15,8 @@ namespace BallFit;
 /// store and device of its own that are thrown away after. Cold, a scene's first build, start-ups,
 /// physics and frame take about ten times as long as warm, nearly all of it the runtime loading and
 /// preparing code: done here, the real first frame finds that code ready. Nothing of the player's is
-/// read or written, and the real scene is built only once this run has ended.
+/// read or written, and the real scene is built only once this run has ended. The meshes it makes stay
+/// made, shared by every scene.
 /// </summary>
 public sealed class WarmStart
 {
@@ -26,9 +28,13 @@ public sealed class WarmStart
 
     private WarmStart(Task run) => _run = run;
 
-    /// <summary>Starts the run: the physics engine at once, then the scene of <paramref name="startIndex"/> once the levels are loaded.</summary>
-    public static WarmStart Begin(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings) =>
-        new(Task.Run(() => Run(levels, startIndex, language, settings)));
+    /// <summary>
+    /// Starts the run: the physics engine at once, then the scene of <paramref name="startIndex"/> once the
+    /// levels are loaded, on a screen of the window's saved size.
+    /// </summary>
+    public static WarmStart Begin(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings,
+        Task<WindowSettings>? window = null) =>
+        new(Task.Run(() => Run(levels, startIndex, language, settings, window)));
 
     /// <summary>Waits for the run to end. It only saves time, so a failure is logged and the game goes on.</summary>
     public void Finish(GameLog log)
@@ -41,15 +47,20 @@ public sealed class WarmStart
     }
 
     /// <summary>The run itself, on the caller's thread; the run it starts ends with it, leaving the caller's current.</summary>
-    internal static void Run(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings) =>
-        ExecutionContext.Run(ExecutionContext.Capture()!, _ => PlayUnseen(levels, startIndex, language, settings), null);
+    internal static void Run(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings,
+        Task<WindowSettings>? window = null) =>
+        ExecutionContext.Run(ExecutionContext.Capture()!, _ => PlayUnseen(levels, startIndex, language, settings, window), null);
 
-    private static void PlayUnseen(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings)
+    private static void PlayUnseen(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings,
+        Task<WindowSettings>? window)
     {
         var catalog = new SceneCatalog();
         catalog.Register(PhysicsScene, "Warm-up physics", BuildPhysics);
+        var size = window?.GetAwaiter().GetResult() ?? new WindowSettings();
         using var host = new HeadlessHost(catalog, new HeadlessOptions
         {
+            ScreenWidth = size.Width,
+            ScreenHeight = size.Height,
             InMemoryStore = true,
             Language = language,
             Settings = settings,
@@ -70,6 +81,10 @@ public sealed class WarmStart
         host.LoadScene(startIndex);
         host.Step(SceneFrames - 1);
         host.Host.EndRun();
+        // The meshes the first frame draws, made at the detail the screen asks of them.
+        if (host.Scene.MainCamera is { } camera)
+            foreach (var component in host.Scene.OrderedComponents())
+                if (component is MeshRenderer renderer) _ = renderer.MeshOnScreen(camera.PixelsPerUnit)?.Data;
     }
 
     /// <summary>A floor, a counting trigger, and a piece of three balls and a bond falling onto them.</summary>

@@ -12,11 +12,12 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 20f;
     public bool IsMain { get; set; } = true;
-    public float NearClip { get; set; } = 0.3f;
-    public float FarClip { get; set; } = 1000f;
     public Color Background { get; set; } = Color.FromRgb(40, 44, 52);
 
     public float Aspect => Services.Screen.Aspect;
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerUnit => Services.Screen.Height / (2f * OrthographicSize);
 
     /// <summary>Converts a pixel position and a depth along the view into a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen, float depth = 0f)

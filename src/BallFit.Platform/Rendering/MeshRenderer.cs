@@ -20,6 +20,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Per-axis scale of the mesh in the object's local axes.</summary>
     public Vector3 Scale { get; set; } = Vector3.One;
 
+    /// <summary>The mesh with the detail its size on screen needs, at <paramref name="pixelsPerUnit"/> (see <see cref="Mesh.SizedFor"/>).</summary>
+    public Mesh? MeshOnScreen(float pixelsPerUnit)
+    {
+        var scale = Vector3.Abs(Scale);
+        return Mesh?.SizedFor(pixelsPerUnit * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+    }
+
     /// <summary>Drawn after the opaque objects with blending when the colour's alpha is below one.</summary>
     public bool IsTransparent => Material is { } m && m.Color.A < 0.999f;
 

@@ -94,7 +94,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private Color Collect(Scene scene, Camera camera, Color background)
     {
         var t = camera.Transform;
-        _pixelsPerUnit = _services.Screen.Height / (2f * camera.OrthographicSize);
+        _pixelsPerUnit = camera.PixelsPerUnit;
         _light = s_keyLight;
         _view = -t.Forward;
         _opaque.Clear();
@@ -183,8 +183,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawRenderer(MeshRenderer r)
     {
-        var scale = Vector3.Abs(r.Scale);
-        var gpu = Upload(r.Mesh!.SizedFor(_pixelsPerUnit * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
+        var gpu = Upload(r.MeshOnScreen(_pixelsPerUnit)!);
         var mat = r.Material!;
         // A plane facing the camera has one shade; drawing it in that colour spares the lighting per pixel.
         if (!r.IsTransparent && IsFlatFacing(r)) Draw(gpu, FlatColour(r), _white, 0, unlit: true, r.WorldMatrix);
