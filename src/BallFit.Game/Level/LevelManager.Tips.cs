@@ -139,6 +139,7 @@ public sealed partial class LevelManager
         // turn stops, so that no rounding in the angles keeps it turning the piece after it has landed.
         turn.Stop();
         t.EulerAngles = tip.rightrotation;
+        ClearPlaceOf(piece);
 
         while (!Geometry.Equal(t.Position, tip.rightpos))
         {
@@ -148,6 +149,39 @@ public sealed partial class LevelManager
         drag.prevrotation = t.EulerAngles;
         drag.IsCarried = false;
         yield return Wait.NextFrame;
+    }
+
+    /// <summary>
+    /// Sends home every piece that lies where the piece, hanging turned over its place, is about to sink
+    /// (one the player dropped there meanwhile, or one leaning over the holes): the sinking piece would
+    /// pass through it and push it down through the table.
+    /// </summary>
+    private void ClearPlaceOf(SceneObject piece)
+    {
+        foreach (var other in allPuzzles)
+        {
+            if (other == piece || other == DragObject.isActive || IsFlying(other) || !LiesUnder(other, piece)) continue;
+            var drag = other.GetComponent<DragObject>()!;
+            _tipMoves.Add(StartMove(other, GlideTo(other, drag.startpos, drag.startrotation), drag.startpos, drag.startrotation));
+        }
+    }
+
+    /// <summary>Some ball of <paramref name="other"/> lies below the hanging piece, close enough to touch one of its balls on the way down.</summary>
+    private static bool LiesUnder(SceneObject other, SceneObject hanging)
+    {
+        foreach (var ball in other.Children)
+        {
+            if (ball.Tag != BoardDimensions.BallTag) continue;
+            var b = ball.Transform.Position;
+            if (b.Y >= TipCarryHeight - BoardDimensions.BallRadius) continue;
+            foreach (var mine in hanging.Children)
+            {
+                if (mine.Tag != BoardDimensions.BallTag) continue;
+                var m = mine.Transform.Position;
+                if (Vector2.Distance(new Vector2(b.X, b.Z), new Vector2(m.X, m.Z)) < 2f * BoardDimensions.BallRadius) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The free piece's turn towards its solution angles, each angle on its own, without wrapping at 360.</summary>

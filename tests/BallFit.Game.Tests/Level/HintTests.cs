@@ -231,6 +231,41 @@ public sealed class HintTests : IDisposable
         Assert.Same(flown, DragObject.isActive);
     }
 
+    /// <summary>
+    /// While the hint's piece hangs over its place, the player drops another piece there. Sinking into
+    /// its holes through that piece, the hint's piece pushed it down through the table.
+    /// </summary>
+    [Fact]
+    public void A_piece_dropped_on_the_place_the_hint_is_about_to_fill_goes_home_out_of_its_way()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        var free = c.freePuzzles.ToList();
+        Assert.True(free.Count >= 2);
+        c.OnTip();
+        Assert.True(_game.StepUntil(() => free.Any(p => p.Transform.Position.Y > 5f), 3f));
+        var flown = free.Single(p => p.Transform.Position.Y > 5f);
+        var other = free.First(p => p != flown);
+        var drag = other.GetComponent<DragObject>()!;
+        drag.Lift();
+        _game.Host.StepSeconds(0.3f);
+        var place = Tip(flown).rightpos;
+        other.Transform.Position = new Vector3(place.X, DragObject.LiftHeight, place.Z);
+        drag.ButtonOk();
+
+        float lowest = float.MaxValue;
+        bool placed = _game.StepUntil(() =>
+        {
+            lowest = MathF.Min(lowest, other.Children.Where(b => b.Tag == "sphere").Min(b => b.Transform.Position.Y));
+            return AtSolution(flown) && Geometry.Equal(other.Transform.Position, drag.startpos);
+        }, 10f);
+        Assert.True(placed, $"{flown.Name} at {flown.Transform.Position}, {other.Name} at {other.Transform.Position}");
+        Assert.True(lowest >= BoardDimensions.PlaneTop - BoardDimensions.BallRadius, $"a ball of {other.Name} went down to {lowest}");
+        Assert.Contains(flown, c.usedPuzzles);
+        Assert.Contains(other, c.freePuzzles);
+    }
+
     [Fact]
     public void With_no_free_piece_left_a_hint_only_glides_the_placed_ones_and_plays_no_sound()
     {
