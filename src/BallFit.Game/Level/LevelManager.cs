@@ -120,13 +120,7 @@ public sealed partial class LevelManager : Component
         {
             PanelJoistic = flip;
             PanelJoistic.SetActive(false);
-            // The flip button's screen point, carried into the world; only the height is fixed.
-            var p = PanelJoistic.Transform.Position;
-            if (Plane != null && Scene.MainCamera is { } camera)
-            {
-                var world = camera.ScreenToWorldPoint(new Vector2(p.X, p.Y), p.Z);
-                Plane.Transform.Position = new Vector3(world.X, 35f, world.Z);
-            }
+            PlaceFlipBlocker();
         }
         if (BuildIndex == SceneNumbers.TutorialScene)
             SetTitle(Translator.Translate("TUTORIAL"));
@@ -185,7 +179,22 @@ public sealed partial class LevelManager : Component
     public void ActivateJoistic()
     {
         PanelJoistic?.SetActive(true);
+        PlaceFlipBlocker();
         Plane?.SetActive(true);
+    }
+
+    // The window may be resized while a piece is held: the button moves with its corner, and the blocker follows.
+    protected override void OnFrame()
+    {
+        if (Plane is { ActiveSelf: true }) PlaceFlipBlocker();
+    }
+
+    /// <summary>The flip button's screen point carried into the world, where the blocker stands; only the height is fixed.</summary>
+    private void PlaceFlipBlocker()
+    {
+        if (Plane == null || PanelJoistic?.GetComponent<RectTransform>() is not { } button || Scene.MainCamera is not { } camera) return;
+        var world = camera.ScreenToWorldPoint(button.ScreenPosition);
+        Plane.Transform.Position = new Vector3(world.X, 35f, world.Z);
     }
 
     public void DeActivateJoistic()

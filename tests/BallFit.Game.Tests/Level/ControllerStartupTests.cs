@@ -1,5 +1,6 @@
 using System.Numerics;
 using BallFit.Game.State;
+using BallFit.Platform.Input;
 using BallFit.Platform.Ui;
 
 namespace BallFit.Game.Tests.Level;
@@ -34,6 +35,36 @@ public sealed class ControllerStartupTests : IDisposable
         Assert.False(controller.MenuAudioSource.IsPlaying);
         Assert.Single(_game.Host.Audio.OneShots, o => o.Clip.Name == "startLevel");
         Assert.Equal(16, controller.Congrats.Length);
+    }
+
+    [Fact]
+    public void The_flip_blocker_stands_under_the_flip_button_after_the_window_is_resized_and_while_it_is()
+    {
+        _game.Open(5);
+        var controller = _game.Controller;
+        var screen = _game.Host.Services.Screen;
+        void AssertUnderTheButton()
+        {
+            var at = controller.PanelJoistic.GetComponent<RectTransform>()!.ScreenPosition;
+            var expected = _game.Scene.MainCamera!.ScreenToWorldPoint(at);
+            var blocker = controller.Plane.Transform.Position;
+            Assert.True(controller.Plane.ActiveSelf);
+            Assert.Equal(35f, blocker.Y);
+            Assert.True(new Vector2(blocker.X - expected.X, blocker.Z - expected.Z).Length() < 1e-3f, $"blocker at {blocker}, button over {expected}");
+        }
+
+        screen.Width = 1600;
+        screen.Height = 900;
+        _game.Host.Step();
+        var piece = controller.allPuzzles[0];
+        _game.Host.Input.Tap(ScriptedInput.ScreenPoint(_game.Scene.MainCamera!, piece.Transform.Position));
+        Assert.True(_game.StepUntil(() => GameRun.Current.HeldPiece == piece, 2f));
+        AssertUnderTheButton();
+
+        screen.Width = 1000;
+        screen.Height = 800;
+        _game.Host.Step();
+        AssertUnderTheButton();
     }
 
     [Fact]
