@@ -230,6 +230,24 @@ public sealed class DragObject : Component
         return n > 0 ? sum / n : Transform.Position;
     }
 
+    /// <summary>The height of the piece's lowest ball, or of the piece itself if it has none.</summary>
+    internal float LowestBallHeight
+    {
+        get
+        {
+            float lowest = Transform.Position.Y;
+            bool found = false;
+            foreach (var child in SceneObject.Children)
+            {
+                if (child.Tag != BoardDimensions.BallTag) continue;
+                float y = child.Transform.Position.Y;
+                lowest = found ? MathF.Min(lowest, y) : y;
+                found = true;
+            }
+            return lowest;
+        }
+    }
+
     /// <summary>A piece that fell off the table comes back where the level put it.</summary>
     private void BackToStart()
     {

@@ -78,10 +78,10 @@ public sealed partial class LevelManager
         drag.StopTurns();
         // Turned at once, a piece lying in its holes and going back onto its side would swing balls down
         // through the table: on the way no ball goes lower than the lowest lay before or will lie after.
-        float lowestBefore = LowestBall(piece);
+        float lowestBefore = drag.LowestBallHeight;
         piece.Transform.EulerAngles = angles;
         drag.prevrotation = piece.Transform.EulerAngles;
-        float below = piece.Transform.Position.Y - LowestBall(piece);
+        float below = piece.Transform.Position.Y - drag.LowestBallHeight;
         float lowestOrigin = MathF.Min(lowestBefore, position.Y - below) + below;
         while (DragObject.isActive != piece)
         {
@@ -95,21 +95,6 @@ public sealed partial class LevelManager
             piece.Transform.Position = next with { Y = MathF.Max(next.Y, lowestOrigin) };
             yield return Wait.NextFrame;
         }
-    }
-
-    /// <summary>The height of the piece's lowest ball, or of the piece itself if it has none.</summary>
-    private static float LowestBall(SceneObject piece)
-    {
-        float lowest = piece.Transform.Position.Y;
-        bool found = false;
-        foreach (var child in piece.Children)
-        {
-            if (child.Tag != BoardDimensions.BallTag) continue;
-            float y = child.Transform.Position.Y;
-            lowest = found ? MathF.Min(lowest, y) : y;
-            found = true;
-        }
-        return lowest;
     }
 
     /// <summary>Saves the layout and moves on to the next scene after the music has faded.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.State;
+using BallFit.Platform.Physics;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
 
@@ -29,6 +30,8 @@ public sealed class SaveLoad : Component
     {
         if (!Services.Store.HasKey(Key(PrefKeys.StartX))) saveStartPosition();
         loadPosition();
+        // Only a layout written earlier can have put the piece in the air.
+        if (Services.Store.HasKey(Key(PrefKeys.LayoutSuffixes[0]))) FallIfInTheAir();
         _savedPosition = _lastPosition = Transform.Position;
         _savedAngles = _lastAngles = Transform.EulerAngles;
     }
@@ -43,6 +46,19 @@ public sealed class SaveLoad : Component
         if (!still || DragObject.isActive == SceneObject) return;
         if (Geometry.Near(position, _savedPosition, MovedDistance) && Geometry.NearAngles(angles, _savedAngles, MovedAngle)) return;
         savePosition();
+    }
+
+    // Higher than this, the lowest ball rests on nothing: not the table, a hole, a wall or a piece lying flat.
+    private const float HighestRest = BoardDimensions.TableRestHeight + 2f * BoardDimensions.BallRadius;
+
+    /// <summary>
+    /// A layout written while the piece was held, or falling, has it in the air. Reopened there it
+    /// would hang where no piece rests, out of the player's hand and in the way of the others: it falls.
+    /// </summary>
+    private void FallIfInTheAir()
+    {
+        if (SceneObject.GetComponent<DragObject>() is not { } drag || drag.LowestBallHeight <= HighestRest) return;
+        if (SceneObject.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
     }
 
     /// <summary>

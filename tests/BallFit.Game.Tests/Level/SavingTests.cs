@@ -173,6 +173,32 @@ public sealed class SavingTests : IDisposable
                 $"{piece.Name} reopened at {piece.Transform.Position}, the move left it at {end[piece.Name]}");
     }
 
+    /// <summary>
+    /// The level is left with a piece in the player's hand: its layout has it at the lift height. A piece
+    /// that starts on the table reopened there held still in the air for good, not held and in the way.
+    /// </summary>
+    [Fact]
+    public void A_piece_held_when_the_level_is_left_reopens_in_the_air_and_falls_onto_the_table()
+    {
+        const int bi = 63;
+        _game.Open(bi);
+        _game.Host.StepSeconds(1f);
+        var piece = _game.Controller.freePuzzles[0];
+        var drag = piece.GetComponent<DragObject>()!;
+        drag.Lift();
+        _game.Host.StepSeconds(0.3f);
+        drag.MoveByCells(0, 1);
+        _game.Controller.LoadToLevelSelect();
+        Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == SceneNumbers.LevelSelect, 3f));
+
+        _game.Open(bi);
+        var reopened = _game.Piece(piece.Name).GetComponent<DragObject>()!;
+        Assert.True(reopened.LowestBallHeight > 9f);
+        _game.Host.StepSeconds(3f);
+        Assert.Null(DragObject.isActive);
+        Assert.True(reopened.LowestBallHeight < BoardDimensions.TableRestHeight + 0.05f, $"its lowest ball is at {reopened.LowestBallHeight}");
+    }
+
     [Fact]
     public void A_run_that_ends_with_the_level_open_keeps_its_layout_for_the_next_run()
     {

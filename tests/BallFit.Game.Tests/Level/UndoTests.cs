@@ -152,9 +152,6 @@ public sealed class UndoTests : IDisposable
         Assert.Equal(names.Count(n => n == "hint"), _game.Controller.Records!.Hints);
     }
 
-    private static float LowestBall(SceneObject piece) =>
-        piece.Children.Where(c => c.Tag == BoardDimensions.BallTag).Min(b => b.Transform.Position.Y);
-
     /// <summary>
     /// A piece that came to rest on its side on the table (the table stops a piece where it touches) is
     /// put in its holes, and the undo takes it back: turned on its side at once in its holes, it swung
@@ -169,7 +166,7 @@ public sealed class UndoTests : IDisposable
         var drag = piece.GetComponent<DragObject>()!;
         var tip = piece.GetComponent<TipHelper>()!;
         piece.Transform.EulerAngles = new Vector3(0f, 0f, 90f);
-        piece.Transform.Position += new Vector3(0f, BoardDimensions.TableRestHeight - LowestBall(piece), 0f);
+        piece.Transform.Position += new Vector3(0f, BoardDimensions.TableRestHeight - drag.LowestBallHeight, 0f);
         piece.GetComponent<RigidBody>()!.IsKinematic = true;
         var onItsSide = piece.Transform.Position;
         _game.Host.StepSeconds(1f);
@@ -187,7 +184,7 @@ public sealed class UndoTests : IDisposable
         for (int frame = 0; frame < 180; frame++)
         {
             _game.Host.Step();
-            lowest = MathF.Min(lowest, LowestBall(piece));
+            lowest = MathF.Min(lowest, drag.LowestBallHeight);
         }
         Assert.True(Vector3.Distance(onItsSide, piece.Transform.Position) < 0.01f, $"{piece.Transform.Position}, was {onItsSide}");
         Assert.True(lowest >= BoardDimensions.PlaneTop - BoardDimensions.BallRadius, $"a ball went down to {lowest}");
