@@ -120,24 +120,24 @@ public static class GameLauncher
     /// shipped file is proven by the tests and loads without a search; another file must first show
     /// that each of its levels has exactly one solution.
     /// </summary>
-    private static (LevelSet? Levels, string? Failure) LoadLevels(string? levelFile)
+    private static LoadedLevels LoadLevels(string? levelFile)
     {
         string? path = levelFile ?? LevelSet.FindDefaultFile();
-        if (path == null) return (null, "levels/levels.json was not found next to the program or above the current folder.");
+        if (path == null) return new(null, "levels/levels.json was not found next to the program or above the current folder.");
         var contents = LevelSet.Read(path);
-        if (!contents.IsValid) return (null, string.Join(Environment.NewLine, contents.Faults.Select(f => $"{path}: {f.Message}")));
+        if (!contents.IsValid) return new(null, string.Join(Environment.NewLine, contents.Faults.Select(f => $"{path}: {f.Message}")));
         if (levelFile != null)
         {
             var refused = contents.Levels.Select(l => LevelVerifier.Verify(l)).Where(r => !r.IsUnique).ToList();
             if (refused.Count > 0)
-                return (null, string.Join(Environment.NewLine, refused.Select(r => $"{path}: level {r.Number} " + (r.Solutions switch
+                return new(null, string.Join(Environment.NewLine, refused.Select(r => $"{path}: level {r.Number} " + (r.Solutions switch
                 {
                     0 => "has no solution",
                     1 => "has one solution, but not the one the file gives",
                     _ => "has more than one solution",
                 }) + "; the game plays only levels with exactly one solution.")));
         }
-        return (contents.ToSet(), null);
+        return new(contents.ToSet(), null);
     }
 
     /// <summary>Random play headless, a fixed frame time, so that a seed replays its run exactly.</summary>

@@ -6,7 +6,6 @@ using BallFit.Platform.Hosting;
 using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
-using BallFit.Puzzle.Levels;
 
 namespace BallFit;
 
@@ -32,7 +31,7 @@ public sealed class WarmStart
     /// Starts the run: the physics engine at once, then the scene of <paramref name="startIndex"/> once the
     /// levels are loaded, on a screen of the window's saved size.
     /// </summary>
-    public static WarmStart Begin(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings,
+    public static WarmStart Begin(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
         Task<WindowSettings>? window = null) =>
         new(Task.Run(() => Run(levels, startIndex, language, settings, window)));
 
@@ -47,11 +46,11 @@ public sealed class WarmStart
     }
 
     /// <summary>The run itself, on the caller's thread; the run it starts ends with it, leaving the caller's current.</summary>
-    internal static void Run(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings,
+    internal static void Run(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
         Task<WindowSettings>? window = null) =>
         ExecutionContext.Run(ExecutionContext.Capture()!, _ => PlayUnseen(levels, startIndex, language, settings, window), null);
 
-    private static void PlayUnseen(Task<(LevelSet? Levels, string? Failure)>? levels, int startIndex, string language, AppSettings settings,
+    private static void PlayUnseen(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
         Task<WindowSettings>? window)
     {
         var catalog = new SceneCatalog();

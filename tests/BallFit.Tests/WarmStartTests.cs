@@ -8,8 +8,8 @@ namespace BallFit.Tests;
 
 public class WarmStartTests
 {
-    private static readonly Task<(LevelSet? Levels, string? Failure)> s_shipped =
-        Task.FromResult<(LevelSet?, string?)>((LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json")), null));
+    private static readonly Task<LoadedLevels> s_shipped =
+        Task.FromResult(new LoadedLevels(LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json")), null));
 
     [Theory]
     [InlineData(SceneNumbers.StartPage)]
@@ -40,7 +40,7 @@ public class WarmStartTests
     public void A_failed_warm_up_is_logged_and_the_game_goes_on()
     {
         var lines = new StringWriter();
-        var levels = Task.FromException<(LevelSet?, string?)>(new IOException("the disk went away"));
+        var levels = Task.FromException<LoadedLevels>(new IOException("the disk went away"));
 
         WarmStart.Begin(levels, SceneNumbers.FirstLevelScene, SystemLanguage.English, AppSettings.None).Finish(new GameLog(lines));
 

@@ -12,13 +12,15 @@ public sealed class QuitSignals : IDisposable
     private static readonly PosixSignal[] s_signals = { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP };
 
     private readonly GameServices _services;
-    private readonly List<PosixSignalRegistration> _registrations = new();
+    // The first registration in a process takes a millisecond or two, so it runs on a worker beside the
+    // window's start, before the run has anything a signal could lose.
+    private readonly Task<PosixSignalRegistration[]> _registrations;
     private int _received;
 
     public QuitSignals(GameServices services)
     {
         _services = services;
-        foreach (var signal in s_signals) _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+        _registrations = Task.Run(() => Array.ConvertAll(s_signals, signal => PosixSignalRegistration.Create(signal, OnSignal)));
     }
 
     private void OnSignal(PosixSignalContext context)
@@ -30,7 +32,6 @@ public sealed class QuitSignals : IDisposable
 
     public void Dispose()
     {
-        foreach (var r in _registrations) r.Dispose();
-        _registrations.Clear();
+        foreach (var r in _registrations.GetAwaiter().GetResult()) r.Dispose();
     }
 }

@@ -35,21 +35,27 @@ public sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>
+    /// Both faces as prepared; a class rather than a tuple, since a task of a tuple costs the start-up
+    /// a compile of the task's code for that tuple.
+    /// </summary>
+    public sealed record PreparedFaces(Prepared? Regular, Prepared? Bold);
+
+    /// <summary>
     /// Finds and rasterises the fonts on a worker thread, so it overlaps opening the window.
     /// <see cref="Finish"/> then uploads them; it needs the open window.
     /// </summary>
-    public static Task<(Prepared? Regular, Prepared? Bold)> BeginLoad() => Task.Run(() =>
+    public static Task<PreparedFaces> BeginLoad() => Task.Run(() =>
     {
         var regularPath = FontLocator.FindRegular();
-        if (regularPath == null) return ((Prepared?)null, (Prepared?)null);
+        if (regularPath == null) return new PreparedFaces(null, null);
         var codepoints = FontLocator.Codepoints();
         var regular = Rasterise(regularPath, codepoints);
         var boldPath = FontLocator.FindBold(regularPath);
         var bold = boldPath != null ? Rasterise(boldPath, codepoints) : null;
-        return (regular, bold);
+        return new PreparedFaces(regular, bold);
     });
 
-    public static FontSet Finish(Task<(Prepared? Regular, Prepared? Bold)> pending, GameLog log)
+    public static FontSet Finish(Task<PreparedFaces> pending, GameLog log)
     {
         var (regular, bold) = pending.GetAwaiter().GetResult();
         if (regular != null)
