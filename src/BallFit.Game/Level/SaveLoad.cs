@@ -53,12 +53,15 @@ public sealed class SaveLoad : Component
 
     /// <summary>
     /// A layout written while the piece was held, or falling, has it in the air. Reopened there it
-    /// would hang where no piece rests, out of the player's hand and in the way of the others: it falls.
+    /// would hang where no piece rests, out of the player's hand and in the way of the others: it falls
+    /// as a dropped piece does, quickly out of the way of a piece the player lifts and carries.
     /// </summary>
     private void FallIfInTheAir()
     {
         if (SceneObject.GetComponent<DragObject>() is not { } drag || drag.LowestBallHeight <= HighestRest) return;
-        if (SceneObject.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
+        if (SceneObject.GetComponent<RigidBody>() is not { } body) return;
+        body.IsKinematic = false;
+        body.Velocity = new Vector3(0f, -DragObject.DropSpeed, 0f);
     }
 
     /// <summary>

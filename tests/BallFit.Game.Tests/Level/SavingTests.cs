@@ -176,6 +176,8 @@ public sealed class SavingTests : IDisposable
     /// <summary>
     /// The level is left with a piece in the player's hand: its layout has it at the lift height. A piece
     /// that starts on the table reopened there held still in the air for good, not held and in the way.
+    /// Falling, it must leave the lift height before a piece the player lifts at once is carried over it,
+    /// or the carried piece shoves it along, off the table.
     /// </summary>
     [Fact]
     public void A_piece_held_when_the_level_is_left_reopens_in_the_air_and_falls_onto_the_table()
@@ -188,15 +190,31 @@ public sealed class SavingTests : IDisposable
         drag.Lift();
         _game.Host.StepSeconds(0.3f);
         drag.MoveByCells(0, 1);
+        var left = piece.Transform.Position;
         _game.Controller.LoadToLevelSelect();
         Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == SceneNumbers.LevelSelect, 3f));
 
         _game.Open(bi);
         var reopened = _game.Piece(piece.Name).GetComponent<DragObject>()!;
         Assert.True(reopened.LowestBallHeight > 9f);
+        // The nearest other piece is lifted at once and carried slowly across the falling one.
+        var other = _game.Controller.allPuzzles.Where(p => p.Name != piece.Name)
+            .MinBy(p => Vector3.Distance(p.Transform.Position, left))!;
+        var camera = _game.Scene.MainCamera!;
+        var from = other.Children.First(b => b.Tag == "sphere").Transform.Position;
+        _game.Host.Input.PressAt(camera, from);
+        _game.Host.Step();
+        var across = left + (left - from);
+        for (int i = 1; i <= 40; i++)
+        {
+            _game.Host.Input.MoveTo(camera, Vector3.Lerp(from, across, i / 40f) with { Y = 0f });
+            _game.Host.Step();
+        }
+        _game.Host.Input.Release();
         _game.Host.StepSeconds(3f);
-        Assert.Null(DragObject.isActive);
+        var now = reopened.Transform.Position;
         Assert.True(reopened.LowestBallHeight < BoardDimensions.TableRestHeight + 0.05f, $"its lowest ball is at {reopened.LowestBallHeight}");
+        Assert.True(Vector2.Distance(new Vector2(now.X, now.Z), new Vector2(left.X, left.Z)) < 1f, $"it fell at {now}, left at {left}");
     }
 
     [Fact]
