@@ -2,6 +2,7 @@ using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Menus;
 using BallFit.Game.State;
+using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Tasks;
@@ -119,6 +120,9 @@ public sealed partial class LevelManager
         if (DragObject.isActive == piece) Release(drag);
         drag.StopTurns();
         drag.IsCarried = true;
+        // Carried, it holds still as a lifted piece does: physics moving it too (a piece just dropped)
+        // would pull against the flight, and stop it under a piece the player holds over its place.
+        piece.GetComponent<RigidBody>()!.IsKinematic = true;
         t.Position = new Vector3(t.Position.X, TipCarryHeight, t.Position.Z);
         foreach (var ball in piece.Children)
             if (ball.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = drag.ActiveMaterial;

@@ -202,6 +202,42 @@ public sealed class HintTests : IDisposable
         Assert.Same(piece, DragObject.isActive);
     }
 
+    /// <summary>
+    /// The hint flies a piece that physics still moves (one just dropped, before the table or the stop
+    /// timer holds it still) while the player holds another piece over its place. Moved by physics, the
+    /// flown piece was stopped under the held one and hung there, pulled up by the flight for good.
+    /// </summary>
+    [Fact]
+    public void A_hint_flies_a_piece_still_falling_past_a_piece_held_over_its_place()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        var flown = c.freePuzzles[0];
+        var held = c.freePuzzles[1];
+        var body = flown.GetComponent<RigidBody>()!;
+        var heldDrag = held.GetComponent<DragObject>()!;
+        heldDrag.Lift();
+        _game.Host.StepSeconds(0.3f);
+        var place = Tip(flown).rightpos;
+        held.Transform.Position = new Vector3(place.X, DragObject.LiftHeight, place.Z);
+        // The hint draws the piece it flies from the free ones, in their order: this seed draws the first.
+        var choices = c.freePuzzles.ToList();
+        int seed = Enumerable.Range(0, 100).First(s => choices[new Random(s).Next(choices.Count)] == flown);
+        _game.Host.Device.Random = new Random(seed);
+        c.OnTip();
+        // Until the hint lifts it, physics moves it: the table's touch would otherwise hold it still.
+        Assert.True(_game.StepUntil(() =>
+        {
+            if (flown.Transform.Position.Y > 5f) return true;
+            body.IsKinematic = false;
+            return false;
+        }, 3f));
+        // The held piece is not the hint's: it stays in the player's hand over the place.
+        Assert.True(_game.StepUntil(() => AtSolution(flown), 8f), $"{flown.Name} at {flown.Transform.Position} turned {flown.Transform.EulerAngles}");
+        Assert.Same(held, DragObject.isActive);
+    }
+
     [Fact]
     public void A_piece_the_hint_flies_cannot_be_lifted_until_it_has_landed()
     {
