@@ -101,13 +101,20 @@ public sealed partial class LevelManager : Component
     /// <summary>A routine that moves pieces as part of a move, kept open in the history while it runs.</summary>
     private FrameTask Carry(FrameTask task) => History?.Carry(task) ?? task;
 
+    /// <summary>The routine moving each piece to a pose, while it runs.</summary>
+    private readonly Dictionary<SceneObject, FrameTask> _moveOf = new();
+
     /// <summary>
     /// Starts a routine that moves the piece to a pose as part of a move (a reset, an undo, a hint): kept
     /// open in the history while it runs, and until it ends the piece's layout is written at that pose.
+    /// It takes over from a routine still moving the piece (a reset asked for during an undo): the two
+    /// would pull the piece towards their own ends and leave it between them for good.
     /// </summary>
     internal FrameTask StartMove(SceneObject piece, IEnumerator<Wait> move, Vector3 position, Vector3 angles)
     {
+        if (_moveOf.TryGetValue(piece, out var earlier)) earlier.Stop();
         var task = Carry(StartTask(move));
+        _moveOf[piece] = task;
         piece.GetComponent<SaveLoad>()?.MovingTo(task, position, angles);
         return task;
     }

@@ -189,4 +189,34 @@ public sealed class UndoTests : IDisposable
         Assert.True(Vector3.Distance(onItsSide, piece.Transform.Position) < 0.01f, $"{piece.Transform.Position}, was {onItsSide}");
         Assert.True(lowest >= BoardDimensions.PlaneTop - BoardDimensions.BallRadius, $"a ball went down to {lowest}");
     }
+
+    /// <summary>
+    /// A reset asked for while an undo still glides a piece back: both glides pulled the piece, each
+    /// towards its own end, and it stopped between them for good.
+    /// </summary>
+    [Fact]
+    public void A_reset_during_an_undo_takes_the_pieces_home()
+    {
+        OnceWatched.onceWatchedRefreshPanel = true;
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(1f);
+        var piece = _game.Controller.allPuzzles[0];
+        var drag = piece.GetComponent<DragObject>()!;
+        // Two moves of the same piece, a cell and then another cell further on the table.
+        for (int move = 0; move < 2; move++)
+        {
+            drag.Lift();
+            _game.Host.StepSeconds(0.3f);
+            drag.MoveByCells(0, 1);
+            drag.ButtonOk();
+            _game.Host.StepSeconds(3f);
+        }
+        _game.Host.Input.PressKey(Key.Z, control: true);
+        _game.Host.Step(10);
+        _game.Controller.RefreshLevel();
+        _game.Host.StepSeconds(4f);
+        Assert.All(_game.Controller.allPuzzles, p => Assert.True(
+            Vector3.Distance(p.Transform.Position, p.GetComponent<DragObject>()!.startpos) < 0.01f,
+            $"{p.Name} at {p.Transform.Position}, home at {p.GetComponent<DragObject>()!.startpos}"));
+    }
 }
