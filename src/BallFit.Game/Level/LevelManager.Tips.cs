@@ -80,6 +80,7 @@ public sealed partial class LevelManager
         {
             var piece = choices[Services.Device.Random.Next(choices.Count)];
             _flights[piece] = StartTipMove(piece, ReturnToRightPosAfterTime(1f, piece));
+            ClearPlaceOf(piece);
             if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.idea);
         }
     }
@@ -156,32 +157,38 @@ public sealed partial class LevelManager
     }
 
     /// <summary>
-    /// Sends home every piece that lies where the piece, hanging turned over its place, is about to sink
-    /// (one the player dropped there meanwhile, or one leaning over the holes): the sinking piece would
-    /// pass through it and push it down through the table.
+    /// Sends home every piece lying on the place the piece is flown into (one leaning over its holes, or
+    /// one the player dropped there meanwhile): sinking into its holes, the flown piece would pass through
+    /// it and push it down through the table, and a layout written meanwhile would have the two inside
+    /// each other. Done when the hint chooses the piece and again before it sinks.
     /// </summary>
     private void ClearPlaceOf(SceneObject piece)
     {
+        var tip = piece.GetComponent<TipHelper>()!;
+        var turn = BallFit.Platform.Scenes.EulerAngles.ToQuaternion(tip.rightrotation);
         foreach (var other in allPuzzles)
         {
-            if (other == piece || other == DragObject.isActive || IsFlying(other) || !LiesUnder(other, piece)) continue;
+            if (other == piece || other == DragObject.isActive || IsFlying(other) || !LiesOnPlace(other, piece, tip.rightpos, turn)) continue;
             var drag = other.GetComponent<DragObject>()!;
             _tipMoves.Add(StartMove(other, GlideTo(other, drag.startpos, drag.startrotation), drag.startpos, drag.startrotation));
         }
     }
 
-    /// <summary>Some ball of <paramref name="other"/> lies below the hanging piece, close enough to touch one of its balls on the way down.</summary>
-    private static bool LiesUnder(SceneObject other, SceneObject hanging)
+    /// <summary>
+    /// Some ball of <paramref name="other"/> lies below the carrying height, close enough to touch a ball
+    /// of <paramref name="piece"/> placed at <paramref name="place"/>, turned by <paramref name="turn"/>.
+    /// </summary>
+    private static bool LiesOnPlace(SceneObject other, SceneObject piece, Vector3 place, Quaternion turn)
     {
         foreach (var ball in other.Children)
         {
             if (ball.Tag != BoardDimensions.BallTag) continue;
             var b = ball.Transform.Position;
             if (b.Y >= TipCarryHeight - BoardDimensions.BallRadius) continue;
-            foreach (var mine in hanging.Children)
+            foreach (var mine in piece.Children)
             {
                 if (mine.Tag != BoardDimensions.BallTag) continue;
-                var m = mine.Transform.Position;
+                var m = place + Vector3.Transform(mine.Transform.LocalPosition, turn);
                 if (Vector2.Distance(new Vector2(b.X, b.Z), new Vector2(m.X, m.Z)) < 2f * BoardDimensions.BallRadius) return true;
             }
         }

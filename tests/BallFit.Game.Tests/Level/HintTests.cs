@@ -302,6 +302,41 @@ public sealed class HintTests : IDisposable
         Assert.Contains(other, c.freePuzzles);
     }
 
+    /// <summary>
+    /// A piece lies over the place of the piece the hint flies when the hint starts, and the level is
+    /// left during the flight: the flown piece was kept in its place and the other one inside it, and
+    /// reopened, the two lay inside each other.
+    /// </summary>
+    [Fact]
+    public void A_piece_lying_on_the_place_the_hint_fills_goes_home_at_once_and_a_level_left_meanwhile_keeps_it_there()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        var flown = c.freePuzzles[0];
+        var other = c.freePuzzles[1];
+        var otherDrag = other.GetComponent<DragObject>()!;
+        // Held still just above the board over the place, as the table's touch holds a piece where it lands.
+        other.GetComponent<RigidBody>()!.IsKinematic = true;
+        var place = Tip(flown).rightpos;
+        other.Transform.Position = new Vector3(place.X, other.Transform.Position.Y + 2f - otherDrag.LowestBallHeight, place.Z);
+        _game.Host.StepSeconds(1f);
+        Assert.Contains(other, c.freePuzzles);
+        var choices = c.freePuzzles.ToList();
+        int seed = Enumerable.Range(0, 100).First(s => choices[new Random(s).Next(choices.Count)] == flown);
+        _game.Host.Device.Random = new Random(seed);
+        c.OnTip();
+        Assert.True(_game.StepUntil(() => flown.Transform.Position.Y > 5f, 3f));
+        c.LoadToLevelSelect();
+        Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == SceneNumbers.LevelSelect, 3f));
+
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var reopened = _game.Piece(other.Name).GetComponent<DragObject>()!;
+        Assert.True(Vector3.Distance(reopened.Transform.Position, reopened.startpos) < 0.05f, $"{other.Name} at {reopened.Transform.Position}, home at {reopened.startpos}");
+        Assert.True(AtSolution(_game.Piece(flown.Name)));
+    }
+
     [Fact]
     public void With_no_free_piece_left_a_hint_only_glides_the_placed_ones_and_plays_no_sound()
     {
