@@ -34,6 +34,23 @@ public sealed class BotTests : IDisposable
         Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == next, 3f));
     }
 
+    /// <summary>A window without a frame cap runs far faster than 60 frames a second; the bot keeps pace with the game's time.</summary>
+    [Theory]
+    [InlineData(2, 1f / 400f, false)]
+    [InlineData(2, 1f / 1000f, false)]
+    [InlineData(30, 1f / 400f, false)]
+    [InlineData(30, 1f / 400f, true)]
+    [InlineData(40, 1f / 20f, false)]
+    public void The_bot_completes_the_level_at_any_frame_rate(int level, float frameTime, bool withKeys)
+    {
+        int bi = SceneNumbers.BuildIndexOf(level);
+        _game.Open(bi);
+        _game.Host.FrameTime = frameTime;
+        var bot = _game.Play(maxSeconds: 120f, withKeys: withKeys);
+        Assert.True(bot.Completed, $"level {level} at {1 / frameTime:0} frames a second: {bot.Status}");
+        Assert.Equal(32, Score.score[bi]);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(60)]

@@ -10,7 +10,7 @@ namespace BallFit.Game.Level.Bot;
 /// Plays the open level through scripted input the way a player would: press a piece to lift it,
 /// carry it over its solution cells, turn it with the arrow keys, tap it to drop it, next piece.
 /// It reads the scene only to decide; every move goes through the pointer and the keys.
-/// Call <see cref="BeforeFrame"/> once before each frame.
+/// Call <see cref="BeforeFrame"/> once before each frame; the script steps sixty times a second of game time.
 /// </summary>
 public sealed partial class AutoplayBot
 {
@@ -25,10 +25,16 @@ public sealed partial class AutoplayBot
     /// <summary>How far off its cells, in cells each way, a held piece hangs: its balls stay clear of the neighbouring holes.</summary>
     private const float HoldOffset = 0.2f;
 
+    /// <summary>The game time one step of the script stands for: every frame count in it is in sixtieths of a second.</summary>
+    private const double StepSeconds = 1.0 / 60;
+    /// <summary>Frames of exactly a sixtieth add up to a hair less in floating point.</summary>
+    private const double StepTolerance = 1e-4;
+
     private readonly ScriptedInput _input;
     private readonly SceneManager _scenes;
     private readonly IEnumerator<bool> _script;
     private Scene? _scene;
+    private double _lastStep = double.NegativeInfinity;
 
     public AutoplayBot(ScriptedInput input, SceneManager scenes)
     {
@@ -74,6 +80,14 @@ public sealed partial class AutoplayBot
     public void BeforeFrame()
     {
         if (Finished) return;
+        // A window without a frame cap draws hundreds of frames a second, while a lift and a tap are
+        // measured in game time: the script takes one step per sixtieth of a second, however many
+        // frames that is, and the input stays as it left it in between.
+        if (_scenes.ActiveScene?.Services.Clock.GameTime is double now)
+        {
+            if (now - _lastStep < StepSeconds - StepTolerance) return;
+            _lastStep = now;
+        }
         if (!_script.MoveNext()) Finished = true;
     }
 
