@@ -340,6 +340,13 @@ public sealed class DragObject : Component
 
     private IEnumerator<Wait> Drop()
     {
+        // A hint carries its piece at the lift height: let go inside it, this piece would be thrown
+        // aside by the carried one, off the table. It knocks and stays in the hand until moved clear.
+        if (InsideCarriedPiece())
+        {
+            Sfx.Play(SAudioSource, a => a.knockWallObject);
+            yield break;
+        }
         Sfx.Play(SAudioSource, a => a.throwObject);
         _droppedOnConflict = !HoleChecker.isEmptySet;
         prevrotation = Transform.EulerAngles;
@@ -350,6 +357,23 @@ public sealed class DragObject : Component
         _manager.ActivatePuzzlesAndButtons();
         _manager.Records?.CountMove();
         yield return Wait.NextFrame;
+    }
+
+    /// <summary>Some ball of this piece overlaps a ball of a piece a hint is carrying.</summary>
+    private bool InsideCarriedPiece()
+    {
+        foreach (var other in _manager.allPuzzles)
+        {
+            if (other == SceneObject || other.GetComponent<DragObject>() is not { IsCarried: true }) continue;
+            foreach (var mine in SceneObject.Children)
+            {
+                if (mine.Tag != BoardDimensions.BallTag) continue;
+                foreach (var theirs in other.Children)
+                    if (theirs.Tag == BoardDimensions.BallTag
+                        && Vector3.Distance(mine.Transform.Position, theirs.Transform.Position) < 2f * BoardDimensions.BallRadius) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>A quarter turn that always looks counterclockwise from above.</summary>

@@ -337,6 +337,44 @@ public sealed class HintTests : IDisposable
         Assert.True(AtSolution(_game.Piece(flown.Name)));
     }
 
+    /// <summary>
+    /// The hint carries its piece at the lift height, through the air where the player holds another:
+    /// let go inside the carried piece, the held one was thrown aside by it, off the table.
+    /// </summary>
+    [Fact]
+    public void A_held_piece_let_go_inside_the_piece_a_hint_carries_stays_held_until_it_is_clear()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        var flown = c.freePuzzles[0];
+        var held = c.freePuzzles[1];
+        var drag = held.GetComponent<DragObject>()!;
+        drag.Lift();
+        _game.Host.StepSeconds(0.3f);
+        var choices = c.freePuzzles.ToList();
+        int seed = Enumerable.Range(0, 100).First(s => choices[new Random(s).Next(choices.Count)] == flown);
+        _game.Host.Device.Random = new Random(seed);
+        c.OnTip();
+        // Hanging at the carrying height: the held piece is moved into it and let go.
+        Assert.True(_game.StepUntil(() => flown.Transform.Position.Y > 5f, 3f));
+        _game.Host.StepSeconds(0.2f);
+        held.Transform.Position = flown.Transform.Position;
+        drag.ButtonOk();
+        _game.Host.Step(5);
+        Assert.Same(held, DragObject.isActive);
+        Assert.Contains(_game.Host.Audio.OneShots, o => o.Clip.Name == "knock");
+
+        // Moved clear of it, it drops.
+        held.Transform.Position = new Vector3(drag.startpos.X, DragObject.LiftHeight, drag.startpos.Z);
+        drag.ButtonOk();
+        _game.Host.StepSeconds(3f);
+        Assert.Null(DragObject.isActive);
+        Assert.True(Vector2.Distance(new Vector2(held.Transform.Position.X, held.Transform.Position.Z), new Vector2(drag.startpos.X, drag.startpos.Z)) < 1f,
+            $"{held.Name} landed at {held.Transform.Position}");
+        Assert.True(_game.StepUntil(() => AtSolution(flown), 8f));
+    }
+
     [Fact]
     public void With_no_free_piece_left_a_hint_only_glides_the_placed_ones_and_plays_no_sound()
     {
