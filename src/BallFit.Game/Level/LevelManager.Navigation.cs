@@ -39,6 +39,8 @@ public sealed partial class LevelManager
         yield return Wait.ForSeconds(time);
         if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.startLevel);
         DragObject.isActive = null;
+        // A piece held until now goes home with the rest: nothing is held, so the flip button goes too.
+        DeActivateJoistic();
         // Every piece goes home: hint moves under way would pull against the glide for ever.
         StopTipMoves();
         _resetMoves.Clear();

@@ -85,6 +85,37 @@ public sealed class ResetTests : IDisposable
         Assert.Equal(0, Score.score[BuildIndex] - CountStartPlaced());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_piece_held_at_the_reset_goes_home_and_takes_the_flip_button_with_it(bool askedFirst)
+    {
+        OnceWatched.onceWatchedRefreshPanel = !askedFirst;
+        _game.Open(BuildIndex);
+        _game.Host.StepSeconds(3f);
+        var c = _game.Controller;
+        var piece = c.freePuzzles[0];
+        var ball = piece.Children.First(b => b.Tag == "sphere");
+        // A press held past a tap lifts the piece and leaves it up when let go.
+        _game.Host.Input.PressAt(_game.Scene.MainCamera!, ball.Transform.Position);
+        _game.Host.Step(20);
+        _game.Host.Input.Release();
+        _game.Host.Step();
+        Assert.Equal(piece, DragObject.isActive);
+        Assert.True(c.PanelJoistic.ActiveSelf);
+
+        c.RefreshLevel();
+        if (askedFirst)
+        {
+            _game.Host.Step();
+            c.RefreshLevelWithDelay();
+        }
+        Assert.True(_game.StepUntil(AllHome, 3f));
+        Assert.Null(DragObject.isActive);
+        Assert.False(c.PanelJoistic.ActiveSelf);
+        Assert.False(c.Plane.ActiveSelf);
+    }
+
     [Fact]
     public void A_panel_shown_again_while_it_closes_stays_open()
     {
