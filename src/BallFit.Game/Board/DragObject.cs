@@ -52,6 +52,8 @@ public sealed class DragObject : Component
     private LevelManager _manager = null!;
     private readonly Queue<TurnRequest> _turns = new();
     private FrameTask? _turnRunner;
+    // Where the turn under way ends.
+    private Quaternion? _turnEnd;
     private bool _pressOnUi;
 
     private enum TurnRequest { Right, Left, Up, Down }
@@ -347,6 +349,7 @@ public sealed class DragObject : Component
             Sfx.Play(SAudioSource, a => a.knockWallObject);
             yield break;
         }
+        FinishTurns();
         Sfx.Play(SAudioSource, a => a.throwObject);
         _droppedOnConflict = !HoleChecker.isEmptySet;
         prevrotation = Transform.EulerAngles;
@@ -401,40 +404,51 @@ public sealed class DragObject : Component
     {
         while (_turns.Count > 0)
         {
-            var request = _turns.Dequeue();
-            // Which way is up is decided when the turn starts, on the rotation earlier turns left.
-            bool upright = PieceRotation.IsUpright(Transform.EulerAngles);
-            var turn = request switch
+            var (axis, step, total) = TurnFor(_turns.Dequeue());
+            int steps = PieceRotation.StepCount(total, step);
+            _turnEnd = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, steps * step);
+            Sfx.Play(SAudioSource, a => a.rotateObject);
+            for (int i = 0; i < steps; i++)
             {
-                TurnRequest.Right => upright ? Rotate90Left() : Rotate90Right(),
-                TurnRequest.Left => upright ? Rotate90Right() : Rotate90Left(),
-                TurnRequest.Up => Rotate180Up(),
-                _ => Rotate180Down(),
-            };
-            while (turn.MoveNext()) yield return turn.Current;
+                Transform.Rotation = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, step);
+                // A turn at the table's edge swings balls out over it: the piece keeps over the table.
+                Transform.Position = KeepOverTable(Transform.Position);
+                yield return Wait.NextFrame;
+            }
         }
+        _turnEnd = null;
     }
 
-    private IEnumerator<Wait> Rotate90Right() => Turn(Vector3.UnitY, 15f, targetAngle90);
-
-    private IEnumerator<Wait> Rotate90Left() => Turn(-Vector3.UnitY, 15f, targetAngle90);
-
-    private IEnumerator<Wait> Rotate180Up() => Turn(Vector3.UnitX, 30f, targetAngle180);
-
-    private IEnumerator<Wait> Rotate180Down() => Turn(-Vector3.UnitX, 30f, targetAngle180);
-
-    private IEnumerator<Wait> Turn(Vector3 axis, float step, float total)
+    /// <summary>The axis in the piece's own frame, the step a frame and the whole angle of a turn asked for.</summary>
+    private (Vector3 Axis, float Step, float Total) TurnFor(TurnRequest request)
     {
-        Sfx.Play(SAudioSource, a => a.rotateObject);
-        float currentAngle = 0f;
-        while (currentAngle + step <= total)
+        // Which way is up is decided when the turn starts, on the rotation earlier turns left.
+        bool upright = PieceRotation.IsUpright(Transform.EulerAngles);
+        return request switch
         {
-            currentAngle += step;
-            Transform.Rotation = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, step);
-            // A turn at the table's edge swings balls out over it: the piece keeps over the table.
-            Transform.Position = KeepOverTable(Transform.Position);
-            yield return Wait.NextFrame;
+            TurnRequest.Right => (upright ? -Vector3.UnitY : Vector3.UnitY, 15f, targetAngle90),
+            TurnRequest.Left => (upright ? Vector3.UnitY : -Vector3.UnitY, 15f, targetAngle90),
+            TurnRequest.Up => (Vector3.UnitX, 30f, targetAngle180),
+            _ => (-Vector3.UnitX, 30f, targetAngle180),
+        };
+    }
+
+    /// <summary>
+    /// Ends the turn under way and those asked for at once, at the rotation they would leave: let go in the
+    /// middle of a turn, the piece falls square to the board, and its next lift, which gives it the rotation
+    /// it was let go with, brings it up square too.
+    /// </summary>
+    private void FinishTurns()
+    {
+        if (_turnRunner is not { IsRunning: true }) return;
+        if (_turnEnd is { } end) Transform.Rotation = end;
+        while (_turns.Count > 0)
+        {
+            var (axis, step, total) = TurnFor(_turns.Dequeue());
+            Transform.Rotation = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, PieceRotation.StepCount(total, step) * step);
         }
+        Transform.Position = KeepOverTable(Transform.Position);
+        StopTurns();
     }
 
     /// <summary>Calls off the turn under way and those asked for: a glide that takes the piece sets its rotation.</summary>
@@ -443,6 +457,7 @@ public sealed class DragObject : Component
         _turns.Clear();
         _turnRunner?.Stop();
         _turnRunner = null;
+        _turnEnd = null;
     }
 
     /// <summary>A ball of this piece came to sit in a hole's counting trigger, or left it.</summary>

@@ -43,6 +43,26 @@ public sealed class DragObjectTests : IDisposable
         Assert.True(_a.isPicked);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 3)]
+    [InlineData(2, 1)]
+    public void A_piece_let_go_in_the_middle_of_its_turns_falls_turned_as_asked_and_lifts_again_square(int turns, int framesIntoTheFirst)
+    {
+        LiftA();
+        var asked = PieceRotation.TurnInOwnFrame(_a.Transform.Rotation, Vector3.UnitY, 90f * turns);
+        for (int i = 0; i < turns; i++) _a.RotateLeft();
+        _s.Host.Step(framesIntoTheFirst);
+        _s.Tap(_a.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(asked, _a.Transform.Rotation)) > 0.9999f, "let go at the rotation the turns were to leave");
+        _s.Host.StepSeconds(3f);
+
+        // The next lift gives the piece the rotation it was let go with: before, a rotation caught between two
+        // quarter turns, which left the piece off the grid for every turn after.
+        LiftA();
+        Assert.True(MathF.Abs(Quaternion.Dot(asked, _a.Transform.Rotation)) > 0.9999f, "lifted square, as it was let go");
+    }
+
     [Fact]
     public void A_tap_lifts_the_piece_and_a_second_tap_drops_it_onto_the_table()
     {
