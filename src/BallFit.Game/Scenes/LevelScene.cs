@@ -52,11 +52,8 @@ public static class LevelScene
 
         BoardContent.Build(scene, level);
 
-        var canvas = LevelUi.Build(scene, controller, swipe, audio);
+        var canvas = LevelUi.Build(scene, controller, swipe, audio, tutorial: level.Number == SceneNumbers.LevelNumber(SceneNumbers.TutorialScene));
         EscapeKey(controllerObject, controller, canvas);
-
-        if (level.Number == SceneNumbers.LevelNumber(SceneNumbers.TutorialScene))
-            TutorialUi.Demonstration(scene, controllerObject, canvas, canvas.FindChild("TextControls")!.GetComponent<ControlsLegend>()!);
     }
 
     /// <summary>

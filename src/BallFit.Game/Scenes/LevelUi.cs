@@ -21,7 +21,7 @@ internal static class LevelUi
     private static readonly Vector2 Turn = new(96, 96);
     private static readonly Vector2 Wide = new(200, 84);
 
-    public static SceneObject Build(Scene scene, LevelManager controller, SwipeInput swipe, AudioControl audio)
+    public static SceneObject Build(Scene scene, LevelManager controller, SwipeInput swipe, AudioControl audio, bool tutorial)
     {
         var canvas = Canvas(scene);
         // The buttons sit beside the table, whose width sets the room they have: scale with the width.
@@ -61,6 +61,8 @@ internal static class LevelUi
 
         HintButtons(scene, canvas, controller);
         var legend = TutorialUi.Legend(scene, canvas);
+        // The demonstration goes on while a question is open: its hand and caption lie under the panels.
+        if (tutorial) TutorialUi.Demonstration(scene, controller.SceneObject, canvas, legend);
 
         (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", "Go to the Levels Menu ?", controller.LoadToLevelSelect, controller);
         settings = SettingsPanel(scene, canvas, controller, audio, legend);

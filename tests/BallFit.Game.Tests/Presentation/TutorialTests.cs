@@ -212,6 +212,38 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_question_opened_during_the_demonstration_covers_the_hand_and_the_caption()
+    {
+        _game.Open(Tutorial);
+        var drawn = new List<Graphic>();
+        bool HandAndCaptionShown()
+        {
+            EventSystem.CollectInDrawOrder(_game.Scene, drawn);
+            return drawn.Any(g => g.SceneObject.Name == "HandPicture") && drawn.Any(g => g.SceneObject == Demo.TextTutorialStep);
+        }
+        Assert.True(_game.StepUntil(HandAndCaptionShown, 10f));
+        _game.Host.Input.PressKey(Key.Escape);
+        _game.Host.StepSeconds(1f);
+        var menu = _game.Scene.Find("Canvas")!.FindChild("MenuPanel")!;
+        Assert.True(menu.ActiveSelf);
+
+        // The demonstration goes on behind the question; drawn first, it stays under it.
+        Assert.True(_game.StepUntil(HandAndCaptionShown, 10f));
+        static bool Within(SceneObject? o, SceneObject? root)
+        {
+            for (; o != null; o = o.Parent) if (o == root) return true;
+            return false;
+        }
+        int firstOfQuestion = drawn.FindIndex(g => Within(g.SceneObject, menu));
+        Assert.True(firstOfQuestion >= 0);
+        var demonstration = drawn.Select((g, i) => (g, i))
+            .Where(x => Within(x.g.SceneObject, Demo.Hand) || Within(x.g.SceneObject, Demo.CaptionBacking))
+            .ToList();
+        Assert.NotEmpty(demonstration);
+        Assert.All(demonstration, x => Assert.True(x.i < firstOfQuestion, $"{x.g.SceneObject.Name} is drawn over the question"));
+    }
+
+    [Fact]
     public void After_the_demonstration_the_controls_legend_stays_until_the_player_places_a_piece()
     {
         _game.Open(Tutorial);
