@@ -61,10 +61,16 @@ public sealed partial class LevelManager
         ButtonTipNoInternet?.SetActive(false);
     }
 
-    /// <summary>The menu's ad button follows the connection found by the previous check.</summary>
+    /// <summary>The menu's ad button follows the connection found by the previous check, while levels are left to open.</summary>
     public void SetingAdsButton()
     {
         if (ButtonOpenLevels == null) return;
+        // With the last level open a video would pay nothing.
+        if (Services.Store.HasKey(PrefKeys.Score(SceneNumbers.LevelCount)))
+        {
+            ButtonOpenLevels.SetActive(false);
+            return;
+        }
         if (isInternetConnected && IsPlacementReady()) ButtonOpenLevels.SetActive(true);
         if (!isInternetConnected) ButtonOpenLevels.SetActive(false);
     }

@@ -81,4 +81,18 @@ public sealed class HintButtonTests
         Assert.True(game.StepUntil(() => !button.ActiveSelf, 4.1f));
         Assert.False(LevelManager.isInternetConnected);
     }
+
+    /// <summary>Level 120 open: a video would open nothing, so the menu does not offer one; one level short, it does.</summary>
+    [Theory]
+    [InlineData(120, false)]
+    [InlineData(119, true)]
+    public void The_menu_offers_its_video_only_while_levels_are_left_to_open(int lastOpen, bool offered)
+    {
+        using var game = new LevelFixture(online: true);
+        for (int n = 1; n <= lastOpen; n++) game.Host.Store.SetInt(Game.State.PrefKeys.Score(n), 0);
+        game.Open(Game.State.SceneNumbers.LevelSelect);
+        var button = game.Controller.ButtonOpenLevels;
+        game.Host.StepSeconds(6f);
+        Assert.Equal(offered, button.ActiveSelf);
+    }
 }
