@@ -217,15 +217,13 @@ public static class MenuScenes
         {
             string code = Translator.LanguageCodes[i];
             bool current = code == Translator.CurrentLanguageCode;
-            var button = Button(scene, "Language" + code, box, Top, new Vector2(-45 + i * 170, -240), new Vector2(160, 52), caption: names[i],
+            Button(scene, "Language" + code, box, Top, new Vector2(-45 + i * 170, -240), new Vector2(160, 52), caption: names[i],
                 face: current ? Accent : ButtonFace, onClick: () =>
                 {
                     Translator.SelectLanguage(code);
                     // Every label translates itself once when its scene starts: show them all again.
                     scene.Services.Scenes.LoadScene(SceneNumbers.Settings);
                 });
-            // The language in use reads dark on the light face.
-            if (current) button.SceneObject.GetComponentInChildren<Label>()!.Color = ButtonFace;
         }
         RowLabel(scene, box, "TextSkin", "SKIN", -330);
         SkinSwitch.Build(scene, box, Top, new Vector2(125, -330), 500);

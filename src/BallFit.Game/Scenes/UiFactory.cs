@@ -16,6 +16,9 @@ internal static class UiFactory
     public static readonly Color PanelFace = Color.FromHex("#1f2735").WithAlpha(0.96f);
     public static readonly Color Dim = new(0, 0, 0, 0.45f);
 
+    /// <summary>The colour of a caption and icon on a face: the light text reads poorly on a light face, so that takes the dark one.</summary>
+    public static Color InkOn(Color face) => 0.2126f * face.R + 0.7152f * face.G + 0.0722f * face.B > 0.5f ? ButtonFace : Text;
+
     public static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Top = new(0.5f, 1);
     public static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), Middle = new(0.5f, 0.5f);
     public static readonly Vector2 Right = new(1, 0.5f), Left = new(0, 0.5f);
@@ -74,7 +77,8 @@ internal static class UiFactory
         Sprite? icon = null, string? caption = null, Action? onClick = null, Color? face = null)
     {
         var o = Element(scene, name, parent, anchor, position, size);
-        o.AddComponent(new Image(Sprites.RoundedButton, face ?? ButtonFace));
+        var faceColour = face ?? ButtonFace;
+        o.AddComponent(new Image(Sprites.RoundedButton, faceColour));
         var button = o.AddComponent<Button>();
         if (icon != null)
         {
@@ -82,11 +86,12 @@ internal static class UiFactory
             var iconObject = Element(scene, name + "Icon", o, caption == null ? Middle : Left,
                 caption == null ? Vector2.Zero : new Vector2(size.Y * 0.5f, 0), new Vector2(side, side));
             iconObject.GetComponent<RectTransform>()!.Pivot = Middle;
-            iconObject.AddComponent(new Image(icon, Text) { RaycastTarget = false });
+            iconObject.AddComponent(new Image(icon, InkOn(faceColour)) { RaycastTarget = false });
         }
         if (caption != null)
         {
             var label = FillLabel(scene, name + "Text", o, caption, MathF.Min(30f, size.Y * 0.45f), bold: true);
+            label.Color = InkOn(faceColour);
             label.SceneObject.AddComponent<Translate>();
             // Clear of the rounded ends: a long translation shrinks before it reaches the button's edge.
             float end = size.Y * CaptionInset;

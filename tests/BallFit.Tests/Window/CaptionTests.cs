@@ -14,7 +14,9 @@ public class CaptionTests
 
     public CaptionTests(XvfbDisplay display) => _display = display;
 
-    private static bool IsText(byte r, byte g, byte b) => Math.Min(r, Math.Min(g, b)) > 200;
+    private static bool IsLightInk(byte r, byte g, byte b) => Math.Min(r, Math.Min(g, b)) > 200;
+
+    private static bool IsDarkInk(byte r, byte g, byte b) => Math.Max(r, Math.Max(g, b)) < 120;
 
     private static Func<byte, byte, byte, bool> Near(byte r0, byte g0, byte b0) =>
         (r, g, b) => Math.Abs(r - r0) + Math.Abs(g - g0) + Math.Abs(b - b0) < 40;
@@ -44,11 +46,13 @@ public class CaptionTests
         // Both buttons stand at the lower right, 200 x 84 canvas units, centred 116 units in from the right
         // edge; the canvas scales with the window's width.
         float scale = width / 1280f;
-        AssertClear(image, scale, centreFromBottom: 258, Near(0x3b, 0x4a, 0x63), "flip");
-        AssertClear(image, scale, centreFromBottom: 166, Near(0xff, 0xc9, 0x4d), "drop");
+        AssertClear(image, scale, centreFromBottom: 258, Near(0x3b, 0x4a, 0x63), IsLightInk, "flip");
+        // The drop button's light face takes dark ink.
+        AssertClear(image, scale, centreFromBottom: 166, Near(0xff, 0xc9, 0x4d), IsDarkInk, "drop");
     }
 
-    private static void AssertClear(Png image, float scale, float centreFromBottom, Func<byte, byte, byte, bool> isFace, string which)
+    private static void AssertClear(Png image, float scale, float centreFromBottom, Func<byte, byte, byte, bool> isFace,
+        Func<byte, byte, byte, bool> isText, string which)
     {
         int cx = (int)(image.Width - 116 * scale), cy = (int)(image.Height - centreFromBottom * scale);
         int half = (int)(100 * scale), band = (int)(12 * scale);
@@ -58,8 +62,13 @@ public class CaptionTests
             {
                 var (r, g, b) = image[x, y];
                 if (isFace(r, g, b)) faceRight = Math.Max(faceRight, x);
-                // The caption starts past the icon, which takes the button's left end.
-                if (x > cx - half + 84 * scale && IsText(r, g, b)) textRight = Math.Max(textRight, x);
+            }
+        // The caption starts past the icon, which takes the button's left end; past the face lies the background.
+        for (int y = cy - band; y <= cy + band; y++)
+            for (int x = (int)(cx - half + 84 * scale); x <= faceRight; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (isText(r, g, b)) textRight = Math.Max(textRight, x);
             }
         Assert.True(faceRight > 0, $"the {which} button is not drawn");
         Assert.True(textRight > 0, $"the {which} button has no caption");
