@@ -125,6 +125,10 @@ public static class Translator
         { "Show the controls", "Показати керування", "Steuerung zeigen" },
         { "Levels", "Рівні", "Level" },
         { "COLOURS", "КОЛЬОРИ", "FARBEN" },
+        // The table's row spells it the other way; the game's own English keeps one spelling.
+        { "Coloured Balls", "Кольорові кульки", "Farbige Kugeln" },
+        { "ERASE", "СТЕРТИ", "LÖSCHEN" },
+        { "CANCEL", "СКАСУВАТИ", "ABBRECHEN" },
         { "Colour-blind", "Для дальтоніків", "Farbenblind" },
         { "Time", "Час", "Zeit" },
         { "Moves", "Ходи", "Züge" },

@@ -104,7 +104,7 @@ internal static class LevelUi
         ControlsLegend legend)
     {
         var (panel, box) = Panel(scene, "SettingsPanel", canvas, new Vector2(640, 560));
-        Label(scene, "TextAudio", box, "AUDIO SETTINGS", 38f, Top, new Vector2(0, -30), new Vector2(560, 60)).SceneObject.AddComponent<Translate>();
+        Label(scene, "TextSettings", box, "SETTINGS", 38f, Top, new Vector2(0, -30), new Vector2(560, 60)).SceneObject.AddComponent<Translate>();
         Label(scene, "TextMusic", box, "MUSIC", 30f, Top, new Vector2(-180, -130), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
         Label(scene, "TextSounds", box, "SOUNDS", 30f, Top, new Vector2(-180, -230), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
         var music = Slider(scene, "SliderMusic", box, Top, new Vector2(90, -130), new Vector2(320, 44));

@@ -236,7 +236,8 @@ public static class MenuScenes
         Button(scene, "ButtonErase", box, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(440, 80), caption: "ERASE PROGRESS",
             onClick: () => closer.OpenPanel(), face: EraseFace);
         erase = ConfirmPanel(scene, canvas, "ErasePanel", "Erase all progress ?\nLevels, hints and settings will be lost.",
-            deleter.DeletePP, () => closer.CloseLevelAnimation(), PanelAnimation.IsOpen).Panel;
+            deleter.DeletePP, () => closer.CloseLevelAnimation(), PanelAnimation.IsOpen, okCaption: "ERASE", okFace: EraseFace,
+            withCancel: true).Panel;
         closer = erase.AddComponent<PanelAnimation>();
         // The end of the closing animation hides the panel.
         erase.GetComponent<Animator>()!.Motions.OfType<PanelMotion>().Single().Closed.AddListener(() => erase.SetActive(false));

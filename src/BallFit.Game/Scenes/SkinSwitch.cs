@@ -20,7 +20,7 @@ internal static class SkinSwitch
 
         var switcher = track.AddComponent<ToggleSwitcher>();
         toggle.OnValueChanged.AddListener(_ => switcher.SwitchSkin());
-        switcher.TextColorBalls = Name(scene, row, "TextColorBalls", "Colored Balls", width);
+        switcher.TextColorBalls = Name(scene, row, "TextColorBalls", "Coloured Balls", width);
         switcher.TextSportBalls = Name(scene, row, "TextSportBalls", "Sports Balls", width);
         switcher.TextSportBalls.SetActive(false);
         return switcher;

@@ -119,14 +119,23 @@ internal static class UiFactory
         return (panel, box);
     }
 
-    /// <summary>A question with OK and a close button; OK runs <paramref name="onOk"/>, the close button <paramref name="onClose"/>.</summary>
+    /// <summary>
+    /// A question with OK and a close button; OK runs <paramref name="onOk"/>, the close button <paramref name="onClose"/>.
+    /// A question whose answer cannot be taken back names its action on the OK button (<paramref name="okCaption"/>,
+    /// <paramref name="okFace"/>) and offers a CANCEL beside it, which closes as the cross does.
+    /// </summary>
     public static (SceneObject Panel, SceneObject Box) ConfirmPanel(Scene scene, SceneObject canvas, string name, string question,
-        Action onOk, Action onClose, string openParameter = LevelManager.PanelOpen)
+        Action onOk, Action onClose, string openParameter = LevelManager.PanelOpen, string okCaption = "OK", Color? okFace = null,
+        bool withCancel = false)
     {
         var (panel, box) = Panel(scene, name, canvas, new Vector2(640, 340), openParameter);
         var text = Label(scene, name + "Text", box, question, 34f, Top, new Vector2(0, -40), new Vector2(560, 170));
         text.SceneObject.AddComponent<Translate>();
-        Button(scene, name + "Ok", box, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(220, 80), caption: "OK", onClick: onOk, face: Accent);
+        var bottom = new Vector2(0.5f, 0);
+        var size = new Vector2(220, 80);
+        // The way out on the left, the action on the right.
+        Button(scene, name + "Ok", box, bottom, new Vector2(withCancel ? 130 : 0, 36), size, caption: okCaption, onClick: onOk, face: okFace ?? Accent);
+        if (withCancel) Button(scene, name + "Cancel", box, bottom, new Vector2(-130, 36), size, caption: "CANCEL", onClick: onClose);
         CloseButton(scene, box, name + "Close", onClose);
         return (panel, box);
     }

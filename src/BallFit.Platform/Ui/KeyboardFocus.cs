@@ -6,7 +6,7 @@ namespace BallFit.Platform.Ui;
 
 /// <summary>
 /// Keyboard use of a canvas: the arrow keys move a visible focus to the nearest control in that
-/// direction, Tab to the next one in reading order, Return activates the focused control. A focused
+/// direction, Tab to the next one in reading order, Return or Space activates the focused control. A focused
 /// slider takes Left and Right for its value. Only controls that could be clicked now count: active,
 /// interactable, visible, and inside the topmost shown <see cref="FocusScope"/> if there is one.
 /// </summary>
@@ -29,7 +29,8 @@ public sealed class KeyboardFocus : Component
         Collect();
         if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
 
-        if (input.WasPressed(Key.Return) && Focused != null)
+        // Space presses as Return does, but only a control that has the focus: with none, Space is left to the scene.
+        if ((input.WasPressed(Key.Return) || input.WasPressed(Key.Space)) && Focused != null)
         {
             Activate(Focused);
             return;

@@ -60,6 +60,35 @@ public sealed class MenuKeyboardTests : IDisposable
         Assert.Equal(SceneNumbers.Settings, Active);
     }
 
+    [Theory]
+    [InlineData(Key.Return)]
+    [InlineData(Key.Space)]
+    public void A_focused_button_or_switch_is_pressed_by_Return_and_by_Space(Key key)
+    {
+        Open(SceneNumbers.Settings);
+        var skin = _game.Scene.Find("ToggleSkin")!.GetComponent<Toggle>()!;
+        Assert.False(skin.IsOn);
+        Focus.SetFocus(skin);
+        Press(key);
+        Assert.True(skin.IsOn);
+        Assert.Equal(BallFit.Game.Presentation.AltSkin.SportsBalls, _game.Host.Store.GetInt(PrefKeys.SkinSet));
+
+        Focus.SetFocus(_game.Scene.Find("ButtonBack")!.GetComponent<Button>());
+        Press(key);
+        _game.Host.Step();
+        Assert.Equal(SceneNumbers.MainMenu, Active);
+    }
+
+    [Fact]
+    public void Space_with_nothing_focused_is_left_to_the_scene()
+    {
+        Open(SceneNumbers.MainMenu);
+        Press(Key.Space);
+        Assert.Null(Focus.Focused);
+        _game.Host.Step();
+        Assert.Equal(SceneNumbers.MainMenu, Active);
+    }
+
     [Fact]
     public void Return_on_the_level_select_screen_opens_the_last_open_level()
     {

@@ -64,6 +64,29 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("Level", Translator.Translate("Level"));
     }
 
+    [Theory]
+    [InlineData("ErasePanelCancel")]
+    [InlineData("ErasePanelClose")]
+    public void The_erase_question_names_its_red_ERASE_and_its_CANCEL_keeps_everything(string way)
+    {
+        _game.Host.Store.SetInt(PrefKeys.Score(5), 0);
+        Open();
+        _game.Click(Find("ButtonErase"));
+        _game.Host.StepSeconds(0.5f);
+        var panel = Find("ErasePanel");
+        var erase = Find("ErasePanelOk");
+        Assert.Equal("ERASE", erase.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("CANCEL", Find("ErasePanelCancel").GetComponentInChildren<Label>()!.Text);
+        var face = erase.GetComponent<Image>()!.Color;
+        Assert.True(face.R > 2 * face.G && face.R > 2 * face.B, $"the ERASE button is {face}, not red");
+
+        _game.Click(Find(way));
+        _game.Host.StepSeconds(0.5f);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(SceneNumbers.Settings, _game.Host.Services.Scenes.ActiveBuildIndex);
+        Assert.True(_game.Host.Store.HasKey(PrefKeys.Score(5)));
+    }
+
     [Fact]
     public void Erasing_forgets_every_key_and_the_runs_state_and_starts_again_as_a_fresh_install()
     {

@@ -75,7 +75,7 @@ public sealed class SkinTests : IDisposable
     private void AssertNameShown(string shown)
     {
         OpenSettings();
-        Assert.Equal(shown == "Colored Balls", _game.Any("TextColorBalls").ActiveSelf);
+        Assert.Equal(shown == "Coloured Balls", _game.Any("TextColorBalls").ActiveSelf);
         Assert.Equal(shown == "Sports Balls", _game.Any("TextSportBalls").ActiveSelf);
         Assert.Equal(shown == "Sports Balls", _game.Any("ToggleSkin").GetComponent<Toggle>()!.IsOn);
     }
@@ -87,7 +87,7 @@ public sealed class SkinTests : IDisposable
         _game.Open(BuildIndex);
         Assert.Equal(AltSkin.ColoredBalls, StoredSkin);
         AssertPiecesShow(AltSkin.ColoredBalls);
-        AssertNameShown("Colored Balls");
+        AssertNameShown("Coloured Balls");
         // The pictures of a skin not shown are not drawn.
         Assert.All(_game.Controller.allPuzzles, piece => Assert.All(
             new[] { piece.GetComponent<AltSkin>()!.ActiveMaterial, piece.GetComponent<AltSkin>()!.InactiveMaterial },
@@ -102,7 +102,7 @@ public sealed class SkinTests : IDisposable
         ClickSwitch();
         Assert.Equal(AltSkin.ColoredBalls, StoredSkin);
         AssertPiecesShow(AltSkin.ColoredBalls);
-        AssertNameShown("Colored Balls");
+        AssertNameShown("Coloured Balls");
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class SkinTests : IDisposable
     public void The_settings_scene_switches_the_skin_before_any_level_has_stored_one()
     {
         _game.Open(SceneNumbers.Settings);
-        AssertNameShown("Colored Balls");
+        AssertNameShown("Coloured Balls");
 
         ClickSwitch();
         Assert.Equal(AltSkin.SportsBalls, StoredSkin);
@@ -162,7 +162,7 @@ public sealed class SkinTests : IDisposable
         _game.Open(BuildIndex);
         AssertPiecesShow(AltSkin.ColoredBalls);
         // The scene's own label stays, and the switch leaves such a value alone.
-        AssertNameShown("Colored Balls");
+        AssertNameShown("Coloured Balls");
         ClickSwitch();
         Assert.Equal(stored, StoredSkin);
         AssertPiecesShow(AltSkin.ColoredBalls);
