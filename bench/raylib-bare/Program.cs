@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using BallFit.Game.Scenes;
+using BallFit.Tools.Scenes;
 using BallFit.Platform.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using BallFit.Cli;
-using BallFit.Game.Level.Bot;
 using BallFit.Game.Scenes;
 using BallFit.Game.State;
 using BallFit.Platform;
@@ -13,6 +12,8 @@ using BallFit.Platform.Input;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Storage;
 using BallFit.Puzzle.Levels;
+using BallFit.Tools.Bot;
+using BallFit.Tools.Scenes;
 
 namespace BallFit;
 

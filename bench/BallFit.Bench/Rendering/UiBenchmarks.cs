@@ -5,6 +5,7 @@ using BallFit.Platform.Hosting;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
+using BallFit.Tools.Scenes;
 using BenchmarkDotNet.Attributes;
 
 namespace BallFit.Bench.Rendering;

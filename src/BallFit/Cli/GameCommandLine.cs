@@ -1,9 +1,10 @@
 using System.CommandLine;
-using BallFit.Game.Level.Bot;
 using BallFit.Game.State;
 using BallFit.Platform.Device;
 using BallFit.Platform.Storage;
 using BallFit.Puzzle.Levels;
+using BallFit.Tools.Bot;
+using BallFit.Tools.Scenes;
 
 namespace BallFit.Cli;
 

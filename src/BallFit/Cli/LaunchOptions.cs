@@ -1,5 +1,5 @@
-using BallFit.Game.Level.Bot;
 using BallFit.Platform.Device;
+using BallFit.Tools.Bot;
 
 namespace BallFit.Cli;
 

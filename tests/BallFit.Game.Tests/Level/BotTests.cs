@@ -1,9 +1,9 @@
 using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Level;
-using BallFit.Game.Level.Bot;
 using BallFit.Game.State;
 using BallFit.Platform.Scenes;
+using BallFit.Tools.Bot;
 
 namespace BallFit.Game.Tests.Level;
 
@@ -59,7 +59,7 @@ public sealed class BotTests : IDisposable
     {
         int bi = SceneNumbers.BuildIndexOf(level);
         _game.Open(bi);
-        var bot = new BallFit.Game.Level.Bot.AutoplayBot(_game.Host.Input, _game.Host.Services.Scenes) { UseKeys = true };
+        var bot = new BallFit.Tools.Bot.AutoplayBot(_game.Host.Input, _game.Host.Services.Scenes) { UseKeys = true };
         var input = _game.Host.Services.Input;
         var pointerAt = input.PointerPosition;
         int pointerEvents = 0, keys = 0;

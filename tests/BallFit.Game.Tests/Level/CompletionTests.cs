@@ -21,7 +21,7 @@ public sealed class CompletionTests : IDisposable
         _game.Open(BuildIndex);
         int completedBefore = store.GetInt(PrefKeys.CompletedLevels);
 
-        var bot = new BallFit.Game.Level.Bot.AutoplayBot(_game.Host.Input, _game.Host.Services.Scenes);
+        var bot = new BallFit.Tools.Bot.AutoplayBot(_game.Host.Input, _game.Host.Services.Scenes);
         Dictionary<string, string> before = StoreSnapshot.Take(store);
         double end = _game.Host.Services.Clock.GameTime + 120;
         while (!PanelShown && _game.Host.Services.Clock.GameTime < end)

@@ -1,5 +1,4 @@
 using BallFit.Game.Level;
-using BallFit.Game.Level.Bot;
 using BallFit.Game.Scenes;
 using BallFit.Game.State;
 using BallFit.Platform.Ads;
@@ -7,6 +6,7 @@ using BallFit.Platform.Device;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Scenes;
 using BallFit.Puzzle.Levels;
+using BallFit.Tools.Bot;
 
 namespace BallFit.Game.Tests.Level;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Level;
-using BallFit.Game.Level.Bot;
 using BallFit.Game.State;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Input;
 using BallFit.Platform.Ui;
+using BallFit.Tools.Bot;
 
 namespace BallFit.Game.Tests.Level;
 

@@ -66,7 +66,7 @@ public class ScreenshotTests
 
         // The table fills the view, so it is the clear colour worked out on the CPU; the square at
         // (16, 14) is the same material through the shader. Orthographic size 20: 20 pixels a unit.
-        var p = BallFit.Game.Scenes.RenderTestScenes.TableSamplePosition;
+        var p = BallFit.Tools.Scenes.RenderTestScenes.TableSamplePosition;
         var shaded = image[640 + (int)(p.X * 20), 400 - (int)(p.Z * 20)];
         var table = image[640 + (int)(p.X * 20) - 80, 400 - (int)(p.Z * 20)];
         Assert.True(Math.Abs(shaded.R - table.R) <= 1 && Math.Abs(shaded.G - table.G) <= 1 && Math.Abs(shaded.B - table.B) <= 1,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BallFit.Game.Board;
+using BallFit.Game.Level;
 using BallFit.Game.Presentation;
 using BallFit.Game.State;
 using BallFit.Platform;
@@ -7,7 +8,7 @@ using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
 using static BallFit.Game.Board.BoardDimensions;
 
-namespace BallFit.Game.Level.Bot;
+namespace BallFit.Tools.Bot;
 
 /// <summary>
 /// What must hold after every frame, whatever the player did. Call <see cref="Check"/> once after each

@@ -1,10 +1,11 @@
 using System.Numerics;
 using BallFit.Game.Board;
+using BallFit.Game.Level;
 using BallFit.Platform.Input;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 
-namespace BallFit.Game.Level.Bot;
+namespace BallFit.Tools.Bot;
 
 /// <summary>
 /// Plays the open level through scripted input the way a player would: press a piece to lift it,

@@ -1,7 +1,7 @@
 using BallFit.Platform.Input;
 using BallFit.Platform.Scenes;
 
-namespace BallFit.Game.Level.Bot;
+namespace BallFit.Tools.Bot;
 
 /// <summary>An input source driven by the bot: each frame the bot moves first, then its input is sampled.</summary>
 public sealed class BotInput : IInputSource

@@ -1,10 +1,9 @@
 using System.Numerics;
-using BallFit.Game.Scenes;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
 
-namespace BallFit;
+namespace BallFit.Tools.Scenes;
 
 /// <summary>Test scenes, registered at build indices past the game's own only when asked for.</summary>
 public static class TestScenes

@@ -1,4 +1,4 @@
-namespace BallFit.Game.Level.Bot;
+namespace BallFit.Tools.Bot;
 
 /// <summary>How the bot plays a level.</summary>
 public enum BotMode

@@ -1,7 +1,7 @@
 using BallFit.Platform;
 using BallFit.Platform.Input;
 
-namespace BallFit.Game.Level.Bot;
+namespace BallFit.Tools.Bot;
 
 /// <summary>An input source driven by the monkey: each frame it checks the frame before and acts, then its input is sampled.</summary>
 public sealed class MonkeyInput : IInputSource

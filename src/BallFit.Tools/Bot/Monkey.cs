@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using BallFit.Game.Board;
+using BallFit.Game.Level;
 using BallFit.Game.State;
 using BallFit.Platform;
 using BallFit.Platform.Input;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
 
-namespace BallFit.Game.Level.Bot;
+namespace BallFit.Tools.Bot;
 
 /// <summary>
 /// Random play from a seed: pointer moves, presses, drags, releases, wheel turns, right clicks and keys,

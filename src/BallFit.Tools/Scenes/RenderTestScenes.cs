@@ -1,11 +1,12 @@
 using System.Numerics;
 using BallFit.Game.Presentation;
+using BallFit.Game.Scenes;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
 using static BallFit.Game.Board.BoardDimensions;
 
-namespace BallFit.Game.Scenes;
+namespace BallFit.Tools.Scenes;
 
 /// <summary>
 /// Scenes that exercise the renderer: "axes" (a red ball on +x, a blue one on +z, a green marker in the

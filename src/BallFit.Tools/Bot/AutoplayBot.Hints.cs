@@ -1,7 +1,8 @@
+using BallFit.Game.Level;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
 
-namespace BallFit.Game.Level.Bot;
+namespace BallFit.Tools.Bot;
 
 // Playing a level with hints alone: the bot clicks whichever hint button the level offers and the
 // buttons of the panel it opens, watches the videos, and lets the hints put the pieces in.
