@@ -25,17 +25,17 @@ public sealed class LevelGenerator
     public const ulong DefaultSeed = 20261223;
 
     /// <summary>
-    /// Per group: pieces on the table (range), share of the open edges given a guide wall, and the
-    /// band of player search work (inclusive; the last group's has no top).
+    /// Per group: pieces on the table (range) and share of the open edges given a guide wall; the
+    /// band of player search work is the group's <see cref="LevelGroups.Band"/>.
     /// </summary>
-    private static readonly (int MinToPlace, int MaxToPlace, double Guides, long MinNodes, long MaxNodes)[] GroupPlan =
+    private static readonly (int MinToPlace, int MaxToPlace, double Guides)[] GroupPlan =
     [
-        (3, 3, 0.55, 3, 4),
-        (3, 4, 0.35, 5, 10),
-        (4, 6, 0.15, 11, 30),
-        (5, 7, 0.0, 31, 100),
-        (6, 9, 0.0, 101, 400),
-        (99, 99, 0.0, 401, long.MaxValue),
+        (3, 3, 0.55),
+        (3, 4, 0.35),
+        (4, 6, 0.15),
+        (5, 7, 0.0),
+        (6, 9, 0.0),
+        (99, 99, 0.0),
     ];
 
     /// <summary>A group's band is cut into slots (by a log scale) that fill equally, so its levels spread over the band.</summary>
@@ -47,7 +47,8 @@ public sealed class LevelGenerator
     /// <summary>Ways to choose the placed pieces tried on one tiling before the next tiling.</summary>
     private const int LayoutsPerTiling = 6;
 
-    private static readonly string[] Palette =
+    /// <summary>The piece colours; a level's pieces take distinct ones.</summary>
+    public static IReadOnlyList<string> Palette { get; } =
     [
         "#e8553f", "#f2a93b", "#f4d35e", "#7bc950", "#2fbf71", "#2ec4b6", "#3a86ff",
         "#5e60ce", "#9b5de5", "#f15bb5", "#ff8fab", "#a47148", "#8d99ae", "#f7f7f2",
@@ -77,6 +78,7 @@ public sealed class LevelGenerator
         for (int g = 0; g < LevelGroups.GroupCount; g++)
         {
             var plan = GroupPlan[g];
+            var (minNodes, maxNodes) = LevelGroups.Band(g);
             var chosen = new List<Draft>();
             if (g == 0)
             {
@@ -93,9 +95,9 @@ public sealed class LevelGenerator
                     bool last = g == LevelGroups.GroupCount - 1;
                     var draft = Lay(candidate, PlacedSet(candidate, plan.MinToPlace, plan.MaxToPlace, last, keepLoose: -1), plan.Guides);
                     long nodes = draft.Difficulty.Nodes;
-                    if (nodes < plan.MinNodes || nodes > plan.MaxNodes) continue;
-                    int slot = SlotOf(nodes, plan.MinNodes, plan.MaxNodes);
-                    int slots = SlotCount(plan.MinNodes, plan.MaxNodes);
+                    if (nodes < minNodes || nodes > maxNodes) continue;
+                    int slot = SlotOf(nodes, minNodes, maxNodes);
+                    int slots = SlotCount(minNodes, maxNodes);
                     if (perSlot[slot] >= (LevelGroups.LevelsPerGroup + slots - 1) / slots && tries < TriesBeforeAnyInBand) continue;
                     if (!FitsOnTable(candidate)) break;
                     perSlot[slot]++;
@@ -175,21 +177,18 @@ public sealed class LevelGenerator
             walls.AddRange(spare.Take((int)Math.Round(spare.Count * guides)));
             // Guides can do the work of a wall beside a placed piece; such a wall then goes.
             var shapes = c.Pieces.Select(p => _allShapes.Pieces[p.Piece]).ToArray();
+            var tiling = c.Pieces.Select(p => p.Cells).ToArray();
             foreach (var w in c.Walls.Where(w => !open.Contains(w.A) || !open.Contains(w.B)))
             {
                 walls.Remove(w);
-                if (OtherSolution(shapes, walls, c.Pieces) != null) walls.Add(w);
+                if (UniquenessWalls.OtherSolution(shapes, walls, tiling) != null) walls.Add(w);
             }
-            SortWalls(walls);
+            UniquenessWalls.SortInReadingOrder(walls);
         }
         var free = loose.Order().Select(i => c.Pieces[i]).ToArray();
         var problem = PolyominoProblem.ForBoard(free.Select(p => _allShapes.Pieces[p.Piece]).ToArray(), walls, placed);
         return new Draft(c, loose, walls, LevelDifficulty.Measure(problem, free.Select(p => p.Cells.ToArray()).ToArray()));
     }
-
-    /// <summary>Row by row, so that the file lists walls in reading order.</summary>
-    private static void SortWalls(List<Wall> walls) =>
-        walls.Sort((a, b) => (a.A.Z, a.A.X, a.B.Z, a.B.X).CompareTo((b.A.Z, b.A.X, b.B.Z, b.B.X)));
 
     private Candidate MakeCandidate(bool requireT)
     {
@@ -201,63 +200,18 @@ public sealed class LevelGenerator
             var pieces = tiling.OrderBy(p => p.Piece).ToList();
             var shapes = pieces.Select(p => _allShapes.Pieces[p.Piece]).ToArray();
 
-            var inside = new HashSet<Wall>();
-            foreach (var p in pieces)
-                foreach (var a in p.Cells)
-                    foreach (var b in p.Cells)
-                        if (a.IsNeighbourOf(b)) inside.Add(new Wall(a, b));
-
-            var walls = new List<Wall>();
-            while (true)
-            {
-                var other = OtherSolution(shapes, walls, pieces);
-                if (other == null) break;
-                var crossed = new List<Wall>();
-                foreach (var cells in other)
-                    foreach (var a in cells)
-                        foreach (var b in cells)
-                            if (a.IsNeighbourOf(b) && !inside.Contains(new Wall(a, b)) && !crossed.Contains(new Wall(a, b))) crossed.Add(new Wall(a, b));
-                walls.Add(crossed[_random.Next(crossed.Count)]);
-            }
-            var order = walls.ToList();
-            _random.Shuffle(order);
-            foreach (var w in order)
-            {
-                walls.Remove(w);
-                if (OtherSolution(shapes, walls, pieces) != null) walls.Add(w);
-            }
-            SortWalls(walls);
-            return new Candidate(pieces, walls, inside);
+            var cells = pieces.Select(p => p.Cells).ToArray();
+            var walls = UniquenessWalls.Add(shapes, cells, [], _random)!;
+            return new Candidate(pieces, walls, UniquenessWalls.InsideEdges(cells));
         }
     }
 
-    private bool FitsOnTable(Candidate c)
-    {
-        var all = Enumerable.Range(0, c.Pieces.Count).ToHashSet();
-        for (int attempt = 0; attempt < 20; attempt++)
-            if (TableLayout(0, c, all, [])) return true;
-        return false;
-    }
+    private bool FitsOnTable(Candidate c) =>
+        StartLayout.TryLay(ShapesOf(c), SolutionsOf(c), Enumerable.Range(0, c.Pieces.Count).ToHashSet(), _random, attempts: 20) != null;
 
-    /// <summary>The cells of each piece in a solution other than the tiling, or null if the tiling is unique.</summary>
-    private static List<IReadOnlyList<Cell>>? OtherSolution(Shape[] shapes, List<Wall> walls, List<PiecePlacement> tiling)
-    {
-        var problem = PolyominoProblem.ForBoard(shapes, walls);
-        List<IReadOnlyList<Cell>>? other = null;
-        problem.CreateBitboardSolver().Enumerate(sol =>
-        {
-            bool same = true;
-            foreach (int i in sol)
-            {
-                var pl = problem.Placements[i];
-                if (!tiling[pl.Piece].Cells.ToHashSet().SetEquals(pl.Cells)) { same = false; break; }
-            }
-            if (same) return true;
-            other = sol.ToArray().Select(i => problem.Placements[i].Cells).ToList();
-            return false;
-        });
-        return other;
-    }
+    private Shape[] ShapesOf(Candidate c) => c.Pieces.Select(p => _allShapes.Pieces[p.Piece]).ToArray();
+
+    private static Orientation[] SolutionsOf(Candidate c) => c.Pieces.Select(p => p.Placement.Orientation).ToArray();
 
     /// <summary>A random tiling of the board by distinct catalogue shapes, or null after a dead end budget.</summary>
     private List<PiecePlacement>? RandomTiling()
@@ -294,86 +248,22 @@ public sealed class LevelGenerator
         var c = draft.Candidate;
         var colours = Palette.ToList();
         _random.Shuffle(colours);
-        for (int attempt = 0; ; attempt++)
+        var shapes = ShapesOf(c);
+        // The tutorial's T lies flipped: three presses of the flip button turn it into place.
+        int flipped = number == 1 ? Array.FindIndex(shapes, s => s.Name == "T") : -1;
+        var starts = StartLayout.TryLay(shapes, SolutionsOf(c), draft.Loose, _random, attempts: 1000, flipped)
+            ?? throw new InvalidOperationException($"level {number}: the loose pieces do not fit on the table");
+        var pieces = new List<LevelPiece>();
+        for (int i = 0; i < c.Pieces.Count; i++)
         {
-            if (attempt == 1000) throw new InvalidOperationException($"level {number}: the loose pieces do not fit on the table");
-            var starts = new Dictionary<int, Placement>();
-            if (TableLayout(number, c, draft.Loose, starts))
+            var pl = c.Pieces[i];
+            pieces.Add(new LevelPiece
             {
-                var pieces = new List<LevelPiece>();
-                for (int i = 0; i < c.Pieces.Count; i++)
-                {
-                    var pl = c.Pieces[i];
-                    var shape = _allShapes.Pieces[pl.Piece];
-                    pieces.Add(new LevelPiece
-                    {
-                        Name = shape.Name, Shape = shape, Cells = shape.Cells, Colour = colours[i],
-                        Solution = pl.Placement, StartsPlaced = !draft.Loose.Contains(i),
-                        Start = draft.Loose.Contains(i) ? starts[i] : pl.Placement,
-                    });
-                }
-                return new LevelDefinition { Number = number, Walls = draft.Walls, Pieces = pieces };
-            }
+                Name = shapes[i].Name, Shape = shapes[i], Cells = shapes[i].Cells, Colour = colours[i],
+                Solution = pl.Placement, StartsPlaced = !draft.Loose.Contains(i),
+                Start = draft.Loose.Contains(i) ? starts[i] : pl.Placement,
+            });
         }
-    }
-
-    /// <summary>
-    /// Lays the loose pieces on the table, biggest first, each where it blocks the fewest free
-    /// cells (so they pack tightly round the board), filling the part the narrow camera sees first.
-    /// </summary>
-    private bool TableLayout(int number, Candidate c, HashSet<int> loose, Dictionary<int, Placement> starts)
-    {
-        var taken = new List<Cell>();
-        foreach (int i in loose.OrderByDescending(i => c.Pieces[i].Cells.Count).ThenBy(i => i))
-        {
-            var shape = _allShapes.Pieces[c.Pieces[i].Piece];
-            var solution = c.Pieces[i].Placement.Orientation;
-            // The tutorial's T lies flipped: three presses of the flip button turn it into place.
-            var orientations = number == 1 && shape.Name == "T"
-                ? [solution.FlippedAboutOwnX()]
-                : Orientation.All.ToList();
-            _random.Shuffle(orientations);
-            Placement? best = null;
-            double bestScore = double.MaxValue;
-            foreach (var area in new[] { BoardGrid.PreferredTableArea, BoardGrid.TableArea })
-            {
-                foreach (var orientation in orientations)
-                {
-                    var offsets = shape.Cells.Select(orientation.Apply).ToArray();
-                    for (int x = area.MinX; x <= area.MaxX; x++)
-                        for (int z = area.MinZ; z <= area.MaxZ; z++)
-                        {
-                            var pivot = new Cell(x, z);
-                            var cells = offsets.Select(o => pivot + o).ToArray();
-                            if (!cells.All(area.Contains)) continue;
-                            if (cells.Any(cell => LevelValidator.DistanceToBoard(cell) <= LevelValidator.StartGap)) continue;
-                            if (cells.Any(a => taken.Any(b => a.DistanceTo(b) <= LevelValidator.StartGap))) continue;
-                            double score = NewlyBlocked(cells, taken, area) + _random.NextDouble() * 0.5;
-                            if (score < bestScore) { bestScore = score; best = new Placement(pivot, orientation); }
-                        }
-                }
-                if (best != null) break;
-            }
-            if (best is not Placement chosen) return false;
-            starts[i] = chosen;
-            taken.AddRange(chosen.CellsOf(shape.Cells));
-        }
-        return true;
-    }
-
-    /// <summary>Free cells of the area that a piece on these cells would cover or fence off.</summary>
-    private static int NewlyBlocked(Cell[] cells, List<Cell> taken, CellRect area)
-    {
-        var blocked = new HashSet<Cell>();
-        foreach (var cell in cells)
-            for (int dx = -LevelValidator.StartGap; dx <= LevelValidator.StartGap; dx++)
-                for (int dz = -LevelValidator.StartGap; dz <= LevelValidator.StartGap; dz++)
-                {
-                    var n = new Cell(cell.X + dx, cell.Z + dz);
-                    if (!area.Contains(n) || LevelValidator.DistanceToBoard(n) <= LevelValidator.StartGap) continue;
-                    if (taken.Any(t => t.DistanceTo(n) <= LevelValidator.StartGap)) continue;
-                    blocked.Add(n);
-                }
-        return blocked.Count;
+        return new LevelDefinition { Number = number, Walls = draft.Walls, Pieces = pieces };
     }
 }

@@ -34,4 +34,30 @@ public static class LevelGroups
     }
 
     public static int FirstLevel(int group) => group * LevelsPerGroup + 1;
+
+    /// <summary>
+    /// The least player search work (<see cref="LevelDifficulty.Nodes"/>) of each group's band; a
+    /// band reaches up to the next one's floor, the last has no top.
+    /// </summary>
+    private static readonly long[] BandFloors = [3, 5, 11, 31, 101, 401];
+
+    /// <summary>The least and most player search work of a group's band (inclusive).</summary>
+    public static (long Min, long Max) Band(int group) =>
+        (BandFloors[group], group + 1 < GroupCount ? BandFloors[group + 1] - 1 : long.MaxValue);
+
+    /// <summary>The group whose band holds this search work; work below the first band is the first group's.</summary>
+    public static int BandOf(long playerNodes)
+    {
+        int group = 0;
+        while (group + 1 < GroupCount && playerNodes >= BandFloors[group + 1]) group++;
+        return group;
+    }
+
+    /// <summary>"Very EASY" out of "LEVELS 1-20 (Very EASY)".</summary>
+    public static string BandName(int group)
+    {
+        string title = Title(group);
+        int open = title.IndexOf('(');
+        return open < 0 ? title : title[(open + 1)..].TrimEnd(')');
+    }
 }

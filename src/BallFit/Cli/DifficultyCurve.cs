@@ -33,7 +33,7 @@ public static class DifficultyCurve
             var line = plot.Add.Line(from, median, to, median);
             line.LineColor = Colors.Gray;
             line.LinePattern = LinePattern.Dashed;
-            var title = plot.Add.Text(GroupName(g), from + 1, 0);
+            var title = plot.Add.Text(LevelGroups.BandName(g), from + 1, 0);
             title.LabelFontSize = 11;
             title.LabelFontColor = Colors.DimGray;
             title.LabelAlignment = Alignment.LowerLeft;
@@ -55,13 +55,5 @@ public static class DifficultyCurve
         plot.Axes.SetLimitsX(0.5, LevelGroups.LevelCount + 0.5);
         plot.Axes.SetLimitsY(-0.25, Math.Ceiling(figures.Max(f => Math.Log10(Math.Max(1, f.Nodes)))) + 0.1);
         plot.SavePng(path, Width, Height);
-    }
-
-    /// <summary>"Very EASY" out of "LEVELS 1-20 (Very EASY)".</summary>
-    private static string GroupName(int group)
-    {
-        string title = LevelGroups.Title(group);
-        int open = title.IndexOf('(');
-        return open < 0 ? title : title[(open + 1)..].TrimEnd(')');
     }
 }
