@@ -94,18 +94,18 @@ public sealed class DragObject : Component
         rb = SceneObject.GetComponent<RigidBody>()!;
 
         var store = Services.Store;
-        int bi = Services.Scenes.ActiveBuildIndex;
+        var keys = LevelKeys.Of(Services.Scenes.ActiveBuildIndex);
         string name = SceneObject.Name;
-        if (store.HasKey(PrefKeys.Piece(bi, name, PrefKeys.StartX)))
+        if (store.HasKey(keys.Piece(name, PrefKeys.StartX)))
         {
             startpos = new Vector3(
-                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartX)),
-                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartY)),
-                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartZ)));
+                store.GetFloat(keys.Piece(name, PrefKeys.StartX)),
+                store.GetFloat(keys.Piece(name, PrefKeys.StartY)),
+                store.GetFloat(keys.Piece(name, PrefKeys.StartZ)));
             startrotation = new Vector3(
-                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartAngX)),
-                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartAngY)),
-                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.StartAngZ)));
+                store.GetFloat(keys.Piece(name, PrefKeys.StartAngX)),
+                store.GetFloat(keys.Piece(name, PrefKeys.StartAngY)),
+                store.GetFloat(keys.Piece(name, PrefKeys.StartAngZ)));
         }
         else
         {
@@ -117,12 +117,12 @@ public sealed class DragObject : Component
         // The saved layout may be restored after this start-up (start-ups run in the engine's
         // order): remember its rotation, or the first lift would snap the piece back to the
         // rotation the scene gave it.
-        if (store.HasKey(PrefKeys.Piece(bi, name, PrefKeys.X)))
+        if (store.HasKey(keys.Piece(name, PrefKeys.X)))
         {
             var saved = new Vector3(
-                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.AngX)),
-                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.AngY)),
-                store.GetFloat(PrefKeys.Piece(bi, name, PrefKeys.AngZ)));
+                store.GetFloat(keys.Piece(name, PrefKeys.AngX)),
+                store.GetFloat(keys.Piece(name, PrefKeys.AngY)),
+                store.GetFloat(keys.Piece(name, PrefKeys.AngZ)));
             prevrotation = EulerAngles.FromQuaternion(EulerAngles.ToQuaternion(saved));
         }
     }

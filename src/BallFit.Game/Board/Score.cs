@@ -42,6 +42,7 @@ public sealed class Score : Component
 
     private LevelManager _manager = null!;
     private int _bi;
+    private LevelKeys _keys = null!;
     // Balls inside this trigger: a ball gliding through a filled hole (a reset, an undo) enters and
     // leaves while the hole's own ball stays.
     private int _inside;
@@ -58,8 +59,10 @@ public sealed class Score : Component
         if (!store.HasKey(PrefKeys.CompletedLevels) || store.GetInt(PrefKeys.CompletedLevels) != completedLevels)
             store.SetInt(PrefKeys.CompletedLevels, completedLevels);
 
-        string levelKey = PrefKeys.Score(SceneNumbers.LevelNumber(_bi));
-        if (store.HasKey(levelKey)) levelcomplete[_bi] = store.GetInt(levelKey) == FullBoard;
+        _keys = LevelKeys.Of(_bi);
+        // An extra level's score says it was started; the scene plays one extra level after another.
+        if (_keys.Number == null && !store.HasKey(_keys.Score)) store.SetInt(_keys.Score, 0);
+        levelcomplete[_bi] = store.GetInt(_keys.Score) == FullBoard;
 
         Controller = Scene.Find("Controller")!;
         Canvas = Scene.Find("Canvas")!;
@@ -98,7 +101,7 @@ public sealed class Score : Component
 
         if (score[_bi] == FullBoard && !levelcomplete[_bi]) Complete();
 
-        Services.Store.SetInt(PrefKeys.HoleIsFree(_bi, SceneObject.Name), 2);
+        Services.Store.SetInt(_keys.HoleIsFree(SceneObject.Name), 2);
         Sfx.Play(SAudioSource, a => a.onPoolObject);
         if (drag != null) StartTask(IsKinematicAfterTime(drag));
     }
@@ -123,22 +126,26 @@ public sealed class Score : Component
     {
         var store = Services.Store;
         var device = Services.Device;
-        int n = SceneNumbers.LevelNumber(_bi);
 
         Now = device.Now();
         _manager.ShowLevelCompletePanel();
         _manager.SetingTipButtons();
         StartTask(LevelCompleteSound());
-        store.SetInt(PrefKeys.Score(n), score[_bi]);
-        if (!store.HasKey(PrefKeys.CompletionDate(n)))
+        store.SetInt(_keys.Score, score[_bi]);
+        if (!store.HasKey(_keys.CompletionDate))
         {
-            completedLevels++;
-            store.SetInt(PrefKeys.CompletedLevels, completedLevels);
-            store.SetString(PrefKeys.CompletionDate(n), device.ShortDate(Now));
+            store.SetString(_keys.CompletionDate, device.ShortDate(Now));
+            // The count and the rewards are of the 120; an extra level keeps the day it was solved.
+            if (_keys.Number == null) store.SetString(_keys.SolvedOn, LevelKeys.DateText(DateOnly.FromDateTime(Now)));
+            else
+            {
+                completedLevels++;
+                store.SetInt(PrefKeys.CompletedLevels, completedLevels);
+            }
         }
-        if (!store.HasKey(PrefKeys.CompletionTime(n))) store.SetString(PrefKeys.CompletionTime(n), device.ShortTime(Now));
+        if (!store.HasKey(_keys.CompletionTime)) store.SetString(_keys.CompletionTime, device.ShortTime(Now));
         // The last level has no next one to open.
-        if (n < SceneNumbers.LevelCount && !store.HasKey(PrefKeys.Score(n + 1))) store.SetInt(PrefKeys.Score(n + 1), 0);
+        if (_keys.Number is int n && n < SceneNumbers.LevelCount && !store.HasKey(PrefKeys.Score(n + 1))) store.SetInt(PrefKeys.Score(n + 1), 0);
         levelcomplete[_bi] = true;
 
         var achievements = Canvas?.GetComponent<Achievements>();

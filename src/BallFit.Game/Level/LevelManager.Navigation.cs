@@ -99,22 +99,26 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>Saves the layout and moves on to the next scene after the music has faded.</summary>
+    /// <summary>Saves the layout and moves on to the next level after the music has faded; an extra level goes back where it came from.</summary>
     public void LoadToNext()
     {
         int bi = BuildIndex;
         SaveLoad.SaveLayout(Scene);
         // The player chose to stay on the completed level before the move began.
         if (_stayAfterCompletion) return;
-        LoadTo(1.5f, bi + 1);
+        // After the last level comes the extra level's scene, not a next level: the level list is the place to land.
+        LoadTo(1.5f, Extra?.ReturnScene ?? (SceneNumbers.IsShippedLevelScene(bi + 1) ? bi + 1 : SceneNumbers.LevelSelect));
     }
 
-    /// <summary>The way to the level list: the completion panel's Levels and the OK of the question that names it.</summary>
+    /// <summary>
+    /// The way out: the completion panel's Levels and the OK of the question that names it. It leads to
+    /// the level list, or from an extra level back where it came from.
+    /// </summary>
     public void LoadToLevelSelect()
     {
         _sceneChange?.Stop();
         SaveLoad.SaveLayout(Scene);
-        LoadTo(0.5f, SceneNumbers.LevelSelect);
+        LoadTo(0.5f, Extra?.ReturnScene ?? SceneNumbers.LevelSelect);
     }
 
     private void LoadTo(float time, int buildIndex)
@@ -147,7 +151,7 @@ public sealed partial class LevelManager
     public IEnumerator<Wait> DelayTimeLoadTo(float time, int levelToLoad)
     {
         yield return Wait.ForSeconds(time);
-        // After the last level there is no next scene: the level list is the sensible place to land.
+        // A scene left out of the catalog (a test's) is no place to go: the level list is.
         if (!Services.Scenes.Catalog.Contains(levelToLoad)) levelToLoad = SceneNumbers.LevelSelect;
         Services.Scenes.LoadScene(levelToLoad);
     }

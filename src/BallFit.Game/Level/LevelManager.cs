@@ -74,6 +74,9 @@ public sealed partial class LevelManager : Component
 
     private int BuildIndex => Services.Scenes.ActiveBuildIndex;
 
+    /// <summary>The level this scene plays when it is not a shipped one; null for the 120.</summary>
+    private ExtraLevel? Extra => BuildIndex == SceneNumbers.ExtraLevelScene ? GameRun.Current.ExtraLevel : null;
+
     private AudioControl? Audio => AudioController?.GetComponent<AudioControl>() ?? Clips;
 
     /// <summary>The clips live on the audio controller that carries the sound source.</summary>
@@ -134,7 +137,7 @@ public sealed partial class LevelManager : Component
         if (BuildIndex >= SceneNumbers.TutorialScene + 1)
         {
             StartTask(CheckInternetAndSetButtonsAfterTime(2f));
-            SetTitle(Translator.Translate("Level") + " " + Decimal(SceneNumbers.LevelNumber(BuildIndex)));
+            SetTitle(Extra?.Title ?? Translator.Translate("Level") + " " + Decimal(SceneNumbers.LevelNumber(BuildIndex)));
         }
 
         if (Audio is { } audio)

@@ -66,8 +66,8 @@ public sealed class LevelRecords : Component
     {
         _running = false;
         var store = Services.Store;
-        int n = SceneNumbers.LevelNumber(Services.Scenes.ActiveBuildIndex);
-        string timeKey = PrefKeys.BestTime(n), movesKey = PrefKeys.FewestMoves(n);
+        var keys = LevelKeys.Of(Services.Scenes.ActiveBuildIndex);
+        string timeKey = keys.BestTime, movesKey = keys.FewestMoves;
         bool newTime = !store.HasKey(timeKey) || Seconds < store.GetFloat(timeKey);
         bool newMoves = !store.HasKey(movesKey) || Moves < store.GetInt(movesKey);
         if (newTime) store.SetFloat(timeKey, Seconds);
@@ -76,9 +76,9 @@ public sealed class LevelRecords : Component
     }
 
     /// <summary>The stored bests of a level, if it has been completed since records were kept.</summary>
-    public static (float Seconds, int Moves)? Best(PreferenceStore store, int levelNumber) =>
-        store.HasKey(PrefKeys.BestTime(levelNumber)) && store.HasKey(PrefKeys.FewestMoves(levelNumber))
-            ? (store.GetFloat(PrefKeys.BestTime(levelNumber)), store.GetInt(PrefKeys.FewestMoves(levelNumber)))
+    public static (float Seconds, int Moves)? Best(PreferenceStore store, LevelKeys level) =>
+        store.HasKey(level.BestTime) && store.HasKey(level.FewestMoves)
+            ? (store.GetFloat(level.BestTime), store.GetInt(level.FewestMoves))
             : null;
 
     /// <summary>A time as minutes and seconds ("1:05"), with hours in front past the hour ("1:02:05").</summary>

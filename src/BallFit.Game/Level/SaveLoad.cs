@@ -134,5 +134,5 @@ public sealed class SaveLoad : Component
         return true;
     }
 
-    private string Key(string suffix) => PrefKeys.Piece(Services.Scenes.ActiveBuildIndex, SceneObject.Name, suffix);
+    private string Key(string suffix) => LevelKeys.Of(Services.Scenes.ActiveBuildIndex).Piece(SceneObject.Name, suffix);
 }

@@ -18,8 +18,8 @@ public sealed class DateCompletion : Component
     {
         var store = Services.Store;
         var device = Services.Device;
-        int n = SceneNumbers.LevelNumber(Services.Scenes.ActiveBuildIndex);
-        string time = PrefKeys.CompletionTime(n), date = PrefKeys.CompletionDate(n);
+        var keys = LevelKeys.Of(Services.Scenes.ActiveBuildIndex);
+        string time = keys.CompletionTime, date = keys.CompletionDate;
         // Before any completion in this run there is no moment to show, only the calendar's first day.
         bool noneYet = Score.Now == DateTime.MinValue;
         TextTime.GetComponent<Label>()!.Text = store.HasKey(time) ? store.GetString(time) : noneYet ? "" : device.ShortTime(Score.Now);

@@ -91,7 +91,7 @@ public sealed class LevelCompleteChecker : Component
 
     private void ShowRecord(int n)
     {
-        if (TextRecord == null || LevelRecords.Best(Services.Store, n) is not var (seconds, moves)) return;
+        if (TextRecord == null || LevelRecords.Best(Services.Store, LevelKeys.Shipped(n)) is not var (seconds, moves)) return;
         TextRecord.Text = LevelRecords.FormatTime(seconds) + " · " + moves.ToString(CultureInfo.InvariantCulture);
         TextRecord.SceneObject.SetActive(true);
     }

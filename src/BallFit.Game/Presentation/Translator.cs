@@ -148,6 +148,8 @@ public static class Translator
             ControlsLegend.Text,
             "Тягніть, щоб нести · Клацніть деталь, щоб покласти · Коліщатко або стрілки: поворот · Правий клік: переворот · Esc: меню",
             "Ziehen zum Tragen · Teil anklicken zum Ablegen · Mausrad oder Pfeile zum Drehen · Rechtsklick zum Wenden · Esc: Menü" },
+        { "Back", "Назад", "Zurück" },
+        { "Leave this level ?", "Вийти з цього рівня?", "Dieses Level verlassen?" },
     };
 
     /// <summary>The languages the player can choose, by the codes the store and the command line use.</summary>

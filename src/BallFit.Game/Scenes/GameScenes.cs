@@ -4,7 +4,7 @@ using BallFit.Puzzle.Levels;
 
 namespace BallFit.Game.Scenes;
 
-/// <summary>The game's scenes by build index: start page, three menus, then one scene per level.</summary>
+/// <summary>The game's scenes by build index: start page, three menus, one scene per level, and the extra level's.</summary>
 public static class GameScenes
 {
     public static SceneCatalog Create(LevelSet levels)
@@ -25,5 +25,7 @@ public static class GameScenes
             var l = level;
             catalog.Register(SceneNumbers.BuildIndexOf(l.Number), "Level" + l.Number, scene => LevelScene.Build(scene, l));
         }
+        catalog.Register(SceneNumbers.ExtraLevelScene, "ExtraLevel", scene => LevelScene.Build(scene,
+            (GameRun.Current.ExtraLevel ?? throw new InvalidOperationException("the extra level scene was loaded with no extra level to play")).Level));
     }
 }

@@ -3,6 +3,7 @@ using BallFit.Game.Board;
 using BallFit.Game.Level;
 using BallFit.Game.Menus;
 using BallFit.Game.Presentation;
+using BallFit.Game.State;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
 using static BallFit.Game.Scenes.UiFactory;
@@ -64,7 +65,9 @@ internal static class LevelUi
         // The demonstration goes on while a question is open: its hand and caption lie under the panels.
         if (tutorial) TutorialUi.Demonstration(scene, controller.SceneObject, canvas, legend);
 
-        (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", "Go to the Levels Menu ?", controller.LoadToLevelSelect, controller);
+        // An extra level is left for the screen it was opened from, not for the level list.
+        bool extra = scene.BuildIndex == SceneNumbers.ExtraLevelScene;
+        (menuPanel, _) = ConfirmPanel(scene, canvas, "MenuPanel", extra ? "Leave this level ?" : "Go to the Levels Menu ?", controller.LoadToLevelSelect, controller);
         settings = SettingsPanel(scene, canvas, controller, audio, legend);
 
         // The praise comes first: the controller writes it into the panel's first label.
@@ -76,7 +79,7 @@ internal static class LevelUi
         Button(scene, "ButtonPlayAgain", completeBox, new Vector2(0.5f, 0), new Vector2(-160, 32), new Vector2(290, 80), Sprites.Reset,
             "Play Again", controller.PlayAgain);
         Button(scene, "ButtonLevels", completeBox, new Vector2(0.5f, 0), new Vector2(160, 32), new Vector2(290, 80), Sprites.Menu,
-            "Levels", controller.LoadToLevelSelect, Accent);
+            extra ? "Back" : "Levels", controller.LoadToLevelSelect, Accent);
         controller.LevelCompletePanel = complete;
 
         var (reset, _) = ConfirmPanel(scene, canvas, "ResetPanel",

@@ -67,6 +67,9 @@ public sealed class GameRun
 
     // Level
 
+    /// <summary>The level the extra level scene plays: the daily puzzle, a level of the player's own.</summary>
+    public ExtraLevel? ExtraLevel;
+
     /// <summary><c>LevelManager.isInternetConnected</c>: the device was last found online.</summary>
     public bool IsInternetConnected;
 

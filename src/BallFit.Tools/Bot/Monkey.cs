@@ -226,8 +226,8 @@ public sealed class Monkey
     /// <summary>The run in one line: what it did and where it went, or the first rule broken and how to replay it.</summary>
     public string Summary(string replay)
     {
-        var levels = _visited.Where(SceneNumbers.IsLevelScene).Select(SceneNumbers.LevelNumber).ToList();
-        var menus = _visited.Where(b => !SceneNumbers.IsLevelScene(b)).Select(SceneName);
+        var levels = _visited.Where(SceneNumbers.IsShippedLevelScene).Select(SceneNumbers.LevelNumber).ToList();
+        var menus = _visited.Where(b => !SceneNumbers.IsShippedLevelScene(b)).Select(SceneName);
         string where = string.Join(", ", menus) + (levels.Count > 0 ? $"; {levels.Count} levels ({string.Join(" ", levels)})" : "");
         if (Failure != null)
             return string.Format(CultureInfo.InvariantCulture, "Monkey seed {0}: broken after frame {1}: {2}. Replay: {3}", Seed, FailedAtFrame, Failure, replay);
@@ -261,6 +261,7 @@ public sealed class Monkey
         SceneNumbers.MainMenu => "main menu",
         SceneNumbers.LevelSelect => "level list",
         SceneNumbers.Settings => "settings",
+        SceneNumbers.ExtraLevelScene => GameRun.Current.ExtraLevel?.Id ?? "extra level",
         _ => SceneNumbers.IsLevelScene(buildIndex) ? $"level {SceneNumbers.LevelNumber(buildIndex)}" : $"scene {buildIndex}",
     };
 }

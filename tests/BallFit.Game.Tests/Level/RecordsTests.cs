@@ -110,7 +110,7 @@ public sealed class RecordsTests : IDisposable
         _game.Host.Step(3);
         var record = _game.Any("Level" + Level).FindChild("TextRecord")!;
         Assert.True(record.ActiveSelf);
-        var best = LevelRecords.Best(_game.Host.Store, Level)!.Value;
+        var best = LevelRecords.Best(_game.Host.Store, LevelKeys.Shipped(Level))!.Value;
         Assert.Equal(LevelRecords.FormatTime(best.Seconds) + " · " + best.Moves, record.GetComponent<Label>()!.Text);
         // A level completed before records were kept shows none.
         Assert.False(_game.Any("Level" + (Level - 1)).FindChild("TextRecord")!.ActiveSelf);
