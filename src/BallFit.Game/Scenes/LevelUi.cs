@@ -17,6 +17,10 @@ namespace BallFit.Game.Scenes;
 /// </summary>
 internal static class LevelUi
 {
+    /// <summary>What a hint does, as the hint's first use and the main menu's hint count explain it.</summary>
+    public const string HintExplanation =
+        "NEED A HINT?\nThere is only one solution for the Level, so all the puzzles you have already set will be replaced to the right positions. Also, one random puzzle will be placed.";
+
     // The camera leaves about 220 pixels beside the table on each side at 1280x800: the buttons stay in them.
     private static readonly Vector2 Small = new(84, 84);
     private static readonly Vector2 Turn = new(96, 96);
@@ -141,8 +145,7 @@ internal static class LevelUi
         controller.ButtonTip = tip;
 
         // The first hint explains itself; its OK pays the hint once the panel has closed.
-        var (explain, _) = ChoicePanel(scene, canvas, controller, "TipPanel",
-            "NEED A HINT?\nThere is only one solution for the Level, so all the puzzles you have already set will be replaced to the right positions. Also, one random puzzle will be placed.",
+        var (explain, _) = ChoicePanel(scene, canvas, controller, "TipPanel", HintExplanation,
             ("OK", () => controller.OnTipWithDelay(PanelTipDelay)), ("Cancel", null));
         var tipPanel = Button(scene, "ButtonTipPanel", canvas, TopRight, at, size, Sprites.Hint, onClick: () => controller.ShowPanel(explain)).SceneObject;
         var tipsNo1 = Label(scene, "TipsNoText1", tipPanel, "3", 34f, Right, new Vector2(-20, 0), new Vector2(60, 60));

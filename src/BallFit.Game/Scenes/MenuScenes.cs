@@ -46,8 +46,11 @@ public static class MenuScenes
         title.Bold = true;
         title.Color = Accent;
 
+        // The hint count is a button: it says what a hint does.
         var badge = Element(scene, "Tips", canvas, TopRight, new Vector2(-24, -24), new Vector2(170, 84));
-        badge.AddComponent(new Image(Sprites.RoundedButton, ButtonFace) { RaycastTarget = false });
+        badge.AddComponent(new Image(Sprites.RoundedButton, ButtonFace));
+        SceneObject hints = null!;
+        badge.AddComponent<Button>().OnClick.AddListener(() => controller.ShowPanel(hints));
         Element(scene, "TipsIcon", badge, Left, new Vector2(16, 0), new Vector2(52, 52)).AddComponent(new Image(Sprites.Hint, Text) { RaycastTarget = false });
         var counter = badge.AddComponent<TipSwitcher>();
         counter.TipsNoText = Label(scene, "TipsNoText", badge, "3", 36f, Right, new Vector2(-20, 0), new Vector2(80, 60));
@@ -67,13 +70,29 @@ public static class MenuScenes
         var dailyPanel = RewardPanels.AddDaily(scene, canvas, badge, daily.Opener, daily.Badge).Panel;
         var rewardsPanel = RewardPanels.AddAchievements(scene, canvas, badge, rewards.Opener, rewards.Badge, controller).Panel;
         quit = ConfirmPanel(scene, canvas, "QuitPanel", "Quit the game ?", controller.ExitApplication, () => controller.HidePanel(quit)).Panel;
+        hints = HintExplanation(scene, canvas, controller);
 
         canvas.GetComponent<KeyboardFocus>()!.First = play;
         var back = canvas.AddComponent<BackKey>();
         back.AddPanel(dailyPanel, LevelManager.PanelOpen, () => controller.HidePanel(dailyPanel));
         back.AddPanel(rewardsPanel, LevelManager.PanelOpen, () => controller.HidePanel(rewardsPanel));
         back.AddPanel(quit, LevelManager.PanelOpen, () => controller.HidePanel(quit));
+        back.AddPanel(hints, LevelManager.PanelOpen, () => controller.HidePanel(hints));
         back.Back = () => controller.ShowPanel(quit);
+    }
+
+    /// <summary>What a hint does, with the level's own words for it; OK or the cross closes it.</summary>
+    private static SceneObject HintExplanation(Scene scene, SceneObject canvas, LevelManager controller)
+    {
+        SceneObject panel = null!;
+        var (built, box) = Panel(scene, "HintPanel", canvas, new Vector2(760, 420));
+        panel = built;
+        var text = Label(scene, "HintPanelText", box, LevelUi.HintExplanation, 30f, Top, new Vector2(0, -36), new Vector2(660, 250));
+        text.SceneObject.AddComponent<Translate>();
+        Button(scene, "HintPanelOk", box, new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(220, 80), caption: "OK", face: Accent,
+            onClick: () => controller.HidePanel(panel));
+        CloseButton(scene, box, "HintPanelClose", () => controller.HidePanel(panel));
+        return panel;
     }
 
     /// <summary>Six pages of twenty levels, paged with Next and Previous, and the video reward that opens five more.</summary>

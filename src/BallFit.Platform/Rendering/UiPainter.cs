@@ -40,10 +40,8 @@ internal sealed class UiPainter
             switch (g)
             {
                 case Image image:
-                    var tint = Color.White;
                     var selectable = image.SceneObject.GetComponentInParent<Selectable>();
-                    if (selectable != null && ReferenceEquals(selectable.Image, image)) tint = selectable.CurrentTint;
-                    var c = Multiply(image.Color, tint);
+                    var c = selectable != null && ReferenceEquals(selectable.Image, image) ? selectable.Shade(image.Color) : image.Color;
                     DrawSprite(image.Sprite, r, c with { A = c.A * alpha }, image.PreserveAspect);
                     if (selectable is { IsFocused: true } && ReferenceEquals(selectable.Image, image)) DrawFocusRing(r, alpha);
                     if (image.SceneObject.GetComponent<Slider>() is { } slider && ReferenceEquals(slider.Image, image))
@@ -60,8 +58,6 @@ internal sealed class UiPainter
     }
 
     private Rectangle ToRl(UiRect r) => new(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);
-
-    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static RlColor C(Color c) => RaylibRenderer.ToRl(c);
 

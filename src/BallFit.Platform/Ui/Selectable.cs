@@ -22,9 +22,11 @@ public abstract class Selectable : Component
         set => _image = value;
     }
 
-    /// <summary>Tint multipliers applied over the image's own colour when drawn.</summary>
-    public Color HoverTint { get; set; } = new(0.92f, 0.92f, 0.92f);
-    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+    /// <summary>How far a hovered control's face goes toward white, so the pointer's target stands out.</summary>
+    public float HoverLighten { get; set; } = 0.22f;
+    /// <summary>How far a pressed control's face goes toward black, so the press shows before the release.</summary>
+    public float PressDarken { get; set; } = 0.35f;
+    /// <summary>The multiplier for the face of a control that cannot be used now.</summary>
     public Color DisabledTint { get; set; } = new(0.8f, 0.8f, 0.8f, 0.5f);
 
     public bool IsHovered { get; internal set; }
@@ -36,9 +38,12 @@ public abstract class Selectable : Component
     /// <summary>A click (press and release over it) while it is not interactable, so the scene can say why nothing happens.</summary>
     public UiEvent OnRefused { get; } = new();
 
-    /// <summary>The multiplier for the image colour right now.</summary>
-    public Color CurrentTint =>
-        !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
+    /// <summary>The colour the image of <paramref name="face"/> is drawn in right now: lighter while hovered, darker while pressed.</summary>
+    public Color Shade(Color face) =>
+        !Interactable ? new Color(face.R * DisabledTint.R, face.G * DisabledTint.G, face.B * DisabledTint.B, face.A * DisabledTint.A)
+        : IsPressed ? Color.Lerp(face, Color.Black with { A = face.A }, PressDarken)
+        : IsHovered ? Color.Lerp(face, Color.White with { A = face.A }, HoverLighten)
+        : face;
 
     internal virtual void PointerDown(Vector2 screen) { }
     internal virtual void PointerDrag(Vector2 screen) { }

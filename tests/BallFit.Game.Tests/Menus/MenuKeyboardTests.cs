@@ -48,6 +48,8 @@ public sealed class MenuKeyboardTests : IDisposable
         Press(Key.Tab);
         Assert.Equal("ButtonAchievements", FocusedName);
         Press(Key.Tab);
+        Assert.Equal("Tips", FocusedName);
+        Press(Key.Tab);
         Assert.Equal("ButtonPlay", FocusedName);
         // Above Play lie the reward buttons in the corner.
         Press(Key.Up);
@@ -145,6 +147,20 @@ public sealed class MenuKeyboardTests : IDisposable
         Focus.SetFocus(quit.FindChild("QuitPanelBox")!.FindChild("QuitPanelOk")!.GetComponent<Button>());
         Press(Key.Return);
         Assert.True(_game.Host.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_hint_count_on_the_main_menu_opens_what_a_hint_does_and_Esc_closes_it()
+    {
+        Open(SceneNumbers.MainMenu);
+        _game.Click(_game.Scene.Find("Tips")!);
+        var panel = _game.Scene.Find("HintPanel")!;
+        Assert.True(panel.GetComponent<Animator>()!.GetBool("isOpened"));
+        Assert.StartsWith("NEED A HINT?", _game.Scene.Find("HintPanelText")!.GetComponent<Label>()!.Text);
+        Press(Key.Escape);
+        Assert.False(panel.GetComponent<Animator>()!.GetBool("isOpened"));
+        Assert.Equal(SceneNumbers.MainMenu, Active);
+        Assert.Null(_game.Scene.Find("QuitPanel"));
     }
 
     [Fact]

@@ -7,6 +7,34 @@ namespace BallFit.Platform.Tests.Ui;
 public class PointerTests
 {
     [Fact]
+    public void A_hovered_control_is_drawn_clearly_lighter_and_a_pressed_one_clearly_darker()
+    {
+        Button button = null!;
+        using var f = new UiFixture((scene, root) => button = UiFixture.AddButton(scene, root, "B", Vector2.Zero, new Vector2(200, 100)));
+        var face = Color.FromHex("#3b4a63");
+        var centre = f.ScreenOf(button.SceneObject.GetComponent<RectTransform>()!);
+        static float Levels(Color a, Color b) => 255f * MathF.Min(b.R - a.R, MathF.Min(b.G - a.G, b.B - a.B));
+
+        f.Host.Input.MoveTo(new Vector2(20, 20));
+        f.Host.Step();
+        Assert.Equal(face, button.Shade(face));
+        f.Host.Input.MoveTo(centre);
+        f.Host.Step();
+        // Every channel at least 30 of 255 levels up: a change seen at a glance, not a hint of one.
+        Assert.True(Levels(face, button.Shade(face)) >= 30f, $"hovered {button.Shade(face)}");
+        f.Host.Input.Press(centre);
+        f.Host.Step();
+        Assert.True(Levels(button.Shade(face), face) >= 15f, $"pressed {button.Shade(face)}");
+        f.Host.Input.Release();
+        f.Host.Step();
+        Assert.True(Levels(face, button.Shade(face)) >= 30f);
+        // A control that cannot be used does not light up under the pointer.
+        button.Interactable = false;
+        f.Host.Step();
+        Assert.True(Levels(button.Shade(face), face) >= 0f);
+    }
+
+    [Fact]
     public void A_click_goes_to_the_topmost_raycast_target_only()
     {
         Button bottom = null!, top = null!;
