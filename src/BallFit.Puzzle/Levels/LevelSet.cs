@@ -261,29 +261,34 @@ public sealed class LevelSet
         var sb = new StringBuilder();
         sb.Append("{\n  \"format\": \"").Append(FormatName).Append("\",\n  \"version\": ").Append(FormatVersion).Append(",\n  \"levels\": [\n");
         for (int li = 0; li < Levels.Count; li++)
-        {
-            var l = Levels[li];
-            sb.Append("    {\n      \"number\": ").Append(l.Number).Append(",\n      \"walls\": [");
-            sb.AppendJoin(", ", l.Walls.Select(w => $"[{CellJson(w.A)}, {CellJson(w.B)}]"));
-            sb.Append("],\n      \"pieces\": [\n");
-            for (int pi = 0; pi < l.Pieces.Count; pi++)
-            {
-                var p = l.Pieces[pi];
-                sb.Append("        { \"name\": ").Append(JsonSerializer.Serialize(p.Name))
-                  .Append(", \"cells\": [").AppendJoin(", ", p.Cells.Select(CellJson)).Append(']')
-                  .Append(", \"colour\": \"").Append(p.Colour).Append('"')
-                  .Append(", \"solution\": ").Append(PlacementJson(p.Solution))
-                  .Append(", \"start\": ").Append(PlacementJson(p.Start))
-                  .Append(", \"startsPlaced\": ").Append(p.StartsPlaced ? "true" : "false").Append(" }")
-                  .Append(pi + 1 < l.Pieces.Count ? ",\n" : "\n");
-            }
-            sb.Append("      ]\n    }").Append(li + 1 < Levels.Count ? ",\n" : "\n");
-        }
+            AppendLevel(sb, Levels[li], "    ").Append(li + 1 < Levels.Count ? ",\n" : "\n");
         sb.Append("  ]\n}\n");
         return sb.ToString();
     }
 
     public void Save(string path) => File.WriteAllText(path, ToJson());
+
+    /// <summary>One level as the file writes it, without the file round it.</summary>
+    public static string LevelJson(LevelDefinition level) => AppendLevel(new StringBuilder(), level, "").Append('\n').ToString();
+
+    private static StringBuilder AppendLevel(StringBuilder sb, LevelDefinition l, string indent)
+    {
+        sb.Append(indent).Append("{\n").Append(indent).Append("  \"number\": ").Append(l.Number).Append(",\n").Append(indent).Append("  \"walls\": [");
+        sb.AppendJoin(", ", l.Walls.Select(w => $"[{CellJson(w.A)}, {CellJson(w.B)}]"));
+        sb.Append("],\n").Append(indent).Append("  \"pieces\": [\n");
+        for (int pi = 0; pi < l.Pieces.Count; pi++)
+        {
+            var p = l.Pieces[pi];
+            sb.Append(indent).Append("    { \"name\": ").Append(JsonSerializer.Serialize(p.Name))
+              .Append(", \"cells\": [").AppendJoin(", ", p.Cells.Select(CellJson)).Append(']')
+              .Append(", \"colour\": \"").Append(p.Colour).Append('"')
+              .Append(", \"solution\": ").Append(PlacementJson(p.Solution))
+              .Append(", \"start\": ").Append(PlacementJson(p.Start))
+              .Append(", \"startsPlaced\": ").Append(p.StartsPlaced ? "true" : "false").Append(" }")
+              .Append(pi + 1 < l.Pieces.Count ? ",\n" : "\n");
+        }
+        return sb.Append(indent).Append("  ]\n").Append(indent).Append('}');
+    }
 
     private static string CellJson(Cell c) => string.Create(CultureInfo.InvariantCulture, $"[{c.X},{c.Z}]");
 

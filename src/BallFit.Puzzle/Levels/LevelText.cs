@@ -6,10 +6,11 @@ namespace BallFit.Puzzle.Levels;
 /// <summary>A level drawn in text: the board with walls (#) and piece borders, and the start layout.</summary>
 public static class LevelText
 {
-    public static string Describe(LevelDefinition level)
+    /// <summary>The whole level; <paramref name="title"/> names it when it is not one of the numbered levels.</summary>
+    public static string Describe(LevelDefinition level, string? title = null)
     {
         var sb = new StringBuilder();
-        sb.Append($"Level {level.Number}, {level.GroupTitle}: {level.Pieces.Count} pieces, {level.PiecesToPlace} to place, {level.InteriorWalls.Count()} walls\n\n");
+        sb.Append($"{title ?? $"Level {level.Number}, {level.GroupTitle}"}: {level.Pieces.Count} pieces, {level.PiecesToPlace} to place, {level.InteriorWalls.Count()} walls\n\n");
         sb.Append(Solution(level)).Append('\n');
         foreach (var p in level.Pieces)
             sb.Append($"  {p.Name,-3} {p.Shape.Size} balls {p.Colour}  solution {p.Solution}  ")

@@ -9,7 +9,7 @@ using BallFit.Puzzle.Model;
 
 namespace BallFit.Cli;
 
-/// <summary>`ballfit levels verify | show | generate | curve`: the level file's tools.</summary>
+/// <summary>`ballfit levels verify | show | generate | curve | code`: the level file's tools.</summary>
 public static class LevelsCommand
 {
     public const int Invalid = 1;
@@ -21,6 +21,7 @@ public static class LevelsCommand
         levels.Subcommands.Add(Show());
         levels.Subcommands.Add(Generate());
         levels.Subcommands.Add(Curve());
+        levels.Subcommands.Add(Code());
         return levels;
     }
 
@@ -201,6 +202,51 @@ public static class LevelsCommand
             return 0;
         });
         return curve;
+    }
+
+    private static Command Code()
+    {
+        var file = FileOption();
+        var number = OptionValues.OptionalWholeNumberArgument("N", "The level number, 1-120.", 1, LevelGroups.LevelCount);
+        var decode = OptionValues.Text("--decode", "Check a level code and show the level it holds instead.", "a code");
+        var json = new Option<bool>("--json") { Description = "With --decode: write the level as JSON." };
+        var command = new Command("code", "Print level N's code, the short text that shares it; or with --decode, what a code holds.") { number, file, decode, json };
+        command.Validators.Add(r =>
+        {
+            if (!OptionValues.IsReadable(r, decode)) return;
+            bool hasNumber = r.GetResult(number) is { Tokens.Count: > 0 }, hasCode = r.GetResult(decode) != null;
+            if (hasNumber == hasCode) r.AddError("levels code needs a level number N or --decode CODE, not both.");
+            if (hasCode && r.GetResult(file) != null) r.AddError("--file names the levels of N; a code holds its level itself.");
+            if (hasNumber && r.GetValue(json)) r.AddError("--json goes with --decode.");
+        });
+        command.SetAction(parse =>
+        {
+            var output = parse.InvocationConfiguration.Output;
+            var error = parse.InvocationConfiguration.Error;
+            if (parse.GetValue(decode) is not { } code)
+            {
+                if (!TryLoad(parse.GetValue(file), error, out var set)) return Invalid;
+                output.WriteLine(LevelCode.Encode(set[parse.GetValue(number)!.Value]));
+                return 0;
+            }
+            if (LevelCode.TryDecode(code, out var fault) is not { } level)
+            {
+                error.WriteLine($"--decode: {fault!.Message}");
+                return Invalid;
+            }
+            var difficulty = LevelDifficulty.Of(level);
+            string band = LevelGroups.BandName(LevelGroups.BandOf(difficulty.Nodes));
+            if (parse.GetValue(json))
+                output.Write(string.Create(CultureInfo.InvariantCulture,
+                    $"{{\n\"code\": {JsonSerializer.Serialize(LevelCode.Encode(level))},\n\"version\": {LevelCode.Version},\n\"solutions\": 1,\n\"playerNodes\": {difficulty.Nodes},\n\"playerChoices\": {difficulty.Choices},\n\"band\": {JsonSerializer.Serialize(band)},\n\"level\": {LevelSet.LevelJson(level)}}}\n"));
+            else
+            {
+                output.Write(LevelText.Describe(level, $"Level code {LevelCode.Encode(level)} (version {LevelCode.Version}), exactly one solution, {band}"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Player's search work {difficulty.Nodes}, choices {difficulty.Choices}."));
+            }
+            return 0;
+        });
+        return command;
     }
 
     private const int ProgressWidth = 40;

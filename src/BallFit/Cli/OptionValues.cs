@@ -17,6 +17,10 @@ internal static class OptionValues
     public static Argument<int> WholeNumberArgument(string name, string description, int min, int max) =>
         new(name) { Description = description, CustomParser = r => ParseWholeNumber(r, name, min, max) ?? 0 };
 
+    /// <summary>An argument that may be left out (null).</summary>
+    public static Argument<int?> OptionalWholeNumberArgument(string name, string description, int min, int max) =>
+        new(name) { Description = description, Arity = ArgumentArity.ZeroOrOne, CustomParser = r => r.Tokens.Count == 0 ? null : ParseWholeNumber(r, name, min, max) };
+
     /// <summary>A text value: a folder, a file, or one of <paramref name="allowed"/> when given.</summary>
     public static Option<string?> Text(string name, string description, string what, params string[] allowed)
     {

@@ -165,4 +165,52 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Equal(0, CliRun.Run("levels", "verify", "--file", path).Code);
         Assert.Equal(GameCommandLine.UsageError, CliRun.Run("levels", "generate", "--out", path).Code);
     }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void Code_prints_a_levels_code_and_decode_shows_the_level_it_holds(int number)
+    {
+        var (code, text, err) = CliRun.Run("levels", "code", number.ToString(), "--file", Shipped);
+        Assert.Equal(0, code);
+        Assert.Empty(err);
+        string levelCode = text.Trim();
+        Assert.Equal(LevelCode.Encode(LevelSet.Load(Shipped)[number]), levelCode);
+
+        (code, text, _) = CliRun.Run("levels", "code", "--decode", levelCode);
+        Assert.Equal(0, code);
+        Assert.Contains("exactly one solution", text);
+        Assert.Contains(LevelText.Solution(LevelSet.Load(Shipped)[number]), text);
+
+        (code, text, _) = CliRun.Run("levels", "code", "--decode", levelCode, "--json");
+        Assert.Equal(0, code);
+        var json = JsonNode.Parse(text)!;
+        Assert.Equal(levelCode, (string?)json["code"]);
+        Assert.Equal(LevelGroups.BandName(LevelSet.Load(Shipped)[number].Group), (string?)json["band"]);
+        Assert.Equal(LevelSet.Load(Shipped)[number].Pieces.Count, json["level"]!["pieces"]!.AsArray().Count);
+    }
+
+    [Fact]
+    public void A_mistyped_code_exits_1_naming_the_fault_in_one_line()
+    {
+        string levelCode = LevelCode.Encode(LevelSet.Load(Shipped)[60]);
+        string changed = levelCode[..7] + (levelCode[7] == '7' ? '8' : '7') + levelCode[8..];
+        var (code, text, err) = CliRun.Run("levels", "code", "--decode", changed);
+        Assert.Equal(LevelsCommand.Invalid, code);
+        Assert.Empty(text);
+        Assert.Equal("--decode: the checksum does not match: a character is mistyped", err.Trim());
+    }
+
+    [Theory]
+    [InlineData("levels", "code")]
+    [InlineData("levels", "code", "5", "--decode", "X")]
+    [InlineData("levels", "code", "5", "--json")]
+    [InlineData("levels", "code", "121")]
+    public void Code_without_one_level_to_name_is_a_usage_error(params string[] args)
+    {
+        var (code, _, err) = CliRun.Run(args);
+        Assert.Equal(GameCommandLine.UsageError, code);
+        Assert.DoesNotContain("   at ", err);
+    }
 }
