@@ -31,6 +31,8 @@ public static class GameLauncher
             finally { Directory.Delete(folder, recursive: true); }
         }
         var log = new GameLog(error);
+        List<ScriptStep>? steps = null;
+        if (options.ScriptFile is { } scriptFile && (steps = ReadScript(scriptFile, error)) == null) return 1;
         // The window file and the level file are read, the store and the sound device open, and the first
         // scene is played once unseen, on workers while the window comes up.
         string windowFile = WindowSettings.DefaultPath();
@@ -69,6 +71,7 @@ public static class GameLauncher
             using var windowSignals = new QuitSignals(windowServices);
             // With --autoplay the bot's scripted pointer and keys stand in for the mouse and keyboard.
             var monkeyInput = options.MonkeyFrames != null ? new MonkeyInput(new ScriptedInput(), windowServices, options.MonkeySeed) : null;
+            var scriptInput = steps != null ? new ScriptPlayer(steps, windowServices, AutoplayLimitSeconds) : null;
             string? BeforeFirstScene()
             {
                 warmStart?.Finish(log);
@@ -76,13 +79,15 @@ public static class GameLauncher
             }
             var windowOptions = new WindowHostOptions
             {
-                Input = (IInputSource?)monkeyInput ?? (options.Autoplay ? BotFor(windowServices, options.AutoplayMode) : null),
+                Input = (IInputSource?)monkeyInput ?? (IInputSource?)scriptInput ?? (options.Autoplay ? BotFor(windowServices, options.AutoplayMode) : null),
+                LastFrame = scriptInput != null ? () => scriptInput.Done : null,
                 BeforeFirstScene = BeforeFirstScene,
                 SettingsPath = windowFile,
                 SavedSettings = savedWindow,
                 FixedFrameTime = options.FixedStep ? HeadlessFrameTime : 0f,
             };
             int code = new WindowHost(windowServices, catalog, windowOptions).Run(startIndex, options.MonkeyFrames ?? options.Frames, options.ScreenshotPath, options.Seconds);
+            if (scriptInput != null) return Report(scriptInput, windowServices, options, output, error, code);
             return monkeyInput == null ? code : Report(monkeyInput.Monkey, options, output, error, code);
         }
 
@@ -95,6 +100,7 @@ public static class GameLauncher
         var services = new GameServices(store, device, audio, catalog, settings, videos);
         using var signals = new QuitSignals(services);
         if (options.Autoplay) return Autoplay(services, startIndex, options.AutoplayMode, output, error);
+        if (steps != null) return PlayScript(services, startIndex, steps, options, output, error);
         if (options.MonkeyFrames is int monkeyFrames) return PlayMonkey(services, startIndex, monkeyFrames, options, output, error);
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
         services.Scenes.LoadScene(startIndex);
@@ -176,6 +182,58 @@ public static class GameLauncher
         }
         error.WriteLine(summary);
         return 1;
+    }
+
+    /// <summary>The steps of a script file, or null with every fault on stderr.</summary>
+    private static List<ScriptStep>? ReadScript(string path, TextWriter error)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The script {path} could not be read: {e.Message}");
+            return null;
+        }
+        var (steps, faults) = Tools.Bot.PlayScript.Parse(text, path);
+        foreach (string fault in faults) error.WriteLine(fault);
+        return faults.Count == 0 ? steps : null;
+    }
+
+    /// <summary>A script played headless: the frames run until its last step has had its frame.</summary>
+    private static int PlayScript(GameServices services, int startIndex, List<ScriptStep> steps, LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var input = new ScriptPlayer(steps, services, AutoplayLimitSeconds);
+        var host = new GameHost(services, input, renderer: null);
+        services.Scenes.LoadScene(startIndex);
+        bool last = false;
+        while (!last && !services.Device.QuitRequested)
+        {
+            last = input.Done;
+            host.RunFrame(HeadlessFrameTime);
+        }
+        host.EndRun();
+        return Report(input, services, options, output, error, 0);
+    }
+
+    /// <summary>The script's end on the output, or the step that failed (or was never reached) on stderr and 1.</summary>
+    private static int Report(ScriptPlayer script, GameServices services, LaunchOptions options, TextWriter output, TextWriter error, int code)
+    {
+        string file = options.ScriptFile!;
+        if (script.Failure != null)
+        {
+            error.WriteLine($"{file}: {script.Failure}.");
+            return 1;
+        }
+        if (!script.Done)
+        {
+            error.WriteLine(script.Current is { } step
+                ? $"{file}: the game ended before line {step.Line} ({step.Text}) was played."
+                : $"{file}: the game ended before the last step had its frame.");
+            return 1;
+        }
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: all {1} steps played; {2} open after {3:0.00} s of game time.",
+            file, script.StepsPlayed, Monkey.SceneName(services.Scenes.ActiveBuildIndex), services.Clock.GameTime));
+        return code;
     }
 
     private static BotInput BotFor(GameServices services, BotMode mode) => new(new ScriptedInput(), services.Scenes, mode);

@@ -41,7 +41,7 @@ public sealed class WindowHost
     /// </summary>
     public int Run(int startIndex, int? frames = null, string? screenshotPath = null, int? seconds = null)
     {
-        if (screenshotPath != null && seconds == null) frames ??= 3;
+        if (screenshotPath != null && seconds == null && _options.LastFrame == null) frames ??= 3;
 
         // Our own connection stays open for the whole run: it keeps the server from resetting before the
         // window's connection is up, and it carries the pointer button events.
@@ -104,7 +104,8 @@ public sealed class WindowHost
                 UpdateScreen();
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime
                     : n == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
-                bool last = (frames is int limit && n + 1 >= limit) || (seconds is int end && _services.Clock.GameTime + dt >= end);
+                bool last = (frames is int limit && n + 1 >= limit) || (seconds is int end && _services.Clock.GameTime + dt >= end)
+                    || _options.LastFrame?.Invoke() == true;
                 if (last && screenshotPath != null) renderer.CaptureNextFrame(Path.GetFullPath(screenshotPath));
                 host.RunFrame(dt);
                 // From the frame's keys, which keep a tap that came and went between two frames.

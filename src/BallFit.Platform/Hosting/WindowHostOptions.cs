@@ -46,6 +46,8 @@ public sealed record WindowHostOptions
     public float FixedFrameTime { get; init; }
     /// <summary>Frame cap; 0 leaves the pace to vsync (or runs free where there is none).</summary>
     public int MaxFps { get; init; }
+    /// <summary>Asked before each frame: true makes it the last one (and the one a screenshot shows).</summary>
+    public Func<bool>? LastFrame { get; init; }
     /// <summary>The input source; null reads the window's mouse and keyboard.</summary>
     public IInputSource? Input { get; init; }
 }

@@ -18,6 +18,7 @@ public sealed class RaylibInput : IInputSource
         [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
         [KeyboardKey.Enter] = Key.Return, [KeyboardKey.KpEnter] = Key.Return, [KeyboardKey.Escape] = Key.Escape,
         [KeyboardKey.Space] = Key.Space, [KeyboardKey.F11] = Key.F11, [KeyboardKey.Tab] = Key.Tab,
+        [KeyboardKey.PageUp] = Key.PageUp, [KeyboardKey.PageDown] = Key.PageDown,
         [KeyboardKey.Z] = Key.Z, [KeyboardKey.Y] = Key.Y, [KeyboardKey.W] = Key.W, [KeyboardKey.A] = Key.A,
         [KeyboardKey.S] = Key.S, [KeyboardKey.D] = Key.D,
         [KeyboardKey.Kp2] = Key.Keypad2, [KeyboardKey.Kp4] = Key.Keypad4, [KeyboardKey.Kp6] = Key.Keypad6, [KeyboardKey.Kp8] = Key.Keypad8,

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace BallFit.Platform.Storage;
@@ -196,6 +197,17 @@ public sealed class PreferenceStore : IDisposable
 
     public string GetString(string key, string fallback = "") =>
         Opened()._values.TryGetValue(key, out var e) && e.Type == StoredType.Text ? e.Text! : fallback;
+
+    /// <summary>A value as text (numbers in the invariant culture), or null when the key is absent.</summary>
+    public string? Describe(string key) =>
+        Opened()._values.TryGetValue(key, out var e)
+            ? e.Type switch
+            {
+                StoredType.Int => e.Int.ToString(CultureInfo.InvariantCulture),
+                StoredType.Float => ((float)e.Float).ToString(CultureInfo.InvariantCulture),
+                _ => e.Text,
+            }
+            : null;
 
     public void SetInt(string key, int value) => Opened().Set(key, StoredValue.Of(value));
 

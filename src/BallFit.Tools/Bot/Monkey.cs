@@ -255,7 +255,8 @@ public sealed class Monkey
         return f;
     }
 
-    private static string SceneName(int buildIndex) => buildIndex switch
+    /// <summary>A scene as a player would call it.</summary>
+    public static string SceneName(int buildIndex) => buildIndex switch
     {
         SceneNumbers.StartPage => "start page",
         SceneNumbers.MainMenu => "main menu",

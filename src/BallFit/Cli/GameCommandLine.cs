@@ -53,11 +53,12 @@ public static class GameCommandLine
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
         var adsFail = new Option<bool>("--ads-fail") { Description = "Every rewarded video breaks off with a playback error." };
         var monkey = OptionValues.WholeNumber("--monkey", "Play N frames of random input (pointer, wheel, keys, the buttons on screen) and check the game's rules after every frame; exit 0 with a summary, or 1 naming the first rule broken and the frame. Without --data-dir it plays on a fresh folder that is removed afterwards.", 1, int.MaxValue);
+        var script = OptionValues.Text("--script", "Play the steps of this file (wait, click, key, wheel, autoplay, expect ...; see the README) as the input, from the start page or the scene --level or --menu opens; exit 0 once every step ran and every expectation held, 1 naming the first that failed.", "a file");
         var seed = OptionValues.WholeNumber("--seed", "Seed the game's chances (the piece a hint places, the praise for a completion) and the play of --monkey (default 1), so that a run repeats.", 0, int.MaxValue);
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, fixedStep, testScene, monkey, seed,
+            level, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, fixedStep, testScene, monkey, script, seed,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
@@ -71,8 +72,13 @@ public static class GameCommandLine
             if (r.GetValue(menu) != null && r.GetValue(level) != null) r.AddError("--menu and --level cannot be given together.");
             if (r.GetResult(monkey) != null)
             {
-                foreach (var (other, name) in new (Option, string)[] { (autoplay, "--autoplay"), (frames, "--frames"), (seconds, "--seconds"), (screenshot, "--screenshot") })
+                foreach (var (other, name) in new (Option, string)[] { (autoplay, "--autoplay"), (frames, "--frames"), (seconds, "--seconds"), (screenshot, "--screenshot"), (script, "--script") })
                     if (r.GetResult(other) != null) r.AddError($"--monkey and {name} cannot be given together: the monkey plays its own frames.");
+            }
+            else if (r.GetResult(script) != null)
+            {
+                foreach (var (other, name) in new (Option, string)[] { (autoplay, "--autoplay"), (frames, "--frames"), (seconds, "--seconds") })
+                    if (r.GetResult(other) != null) r.AddError($"--script and {name} cannot be given together: the script plays its own frames.");
             }
         });
         root.SetAction(parse =>
@@ -99,6 +105,7 @@ public static class GameCommandLine
                 Seed = parse.GetValue(seed),
                 ScreenshotPath = parse.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
                 TestScene = parse.GetValue(testScene),
+                ScriptFile = parse.GetValue(script) is { Length: > 0 } steps ? Path.GetFullPath(steps) : null,
                 Autoplay = parse.GetResult(autoplay) != null,
                 AutoplayMode = parse.GetValue(autoplay) switch
                 {

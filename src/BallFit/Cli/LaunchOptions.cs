@@ -37,6 +37,8 @@ public sealed record LaunchOptions
     public int MonkeySeed { get; init; } = 1;
     /// <summary>Play on a fresh temporary data folder, removed at the end, instead of <see cref="DataDirectory"/>.</summary>
     public bool ThrowawayData { get; init; }
+    /// <summary>A play script (see <see cref="Tools.Bot.PlayScript"/>) whose steps are the run's input; null plays as usual.</summary>
+    public string? ScriptFile { get; init; }
     /// <summary>A rendering test scene to open instead of the game's scenes.</summary>
     public string? TestScene { get; init; }
 }
