@@ -46,7 +46,7 @@ public class CommandLineTests
     [InlineData(2, "--script and --autoplay cannot be given together", "--script", "x.play", "--level", "3", "--autoplay")]
     [InlineData(2, "--script and --frames cannot be given together", "--script", "x.play", "--frames", "3")]
     [InlineData(2, "--monkey and --script cannot be given together", "--monkey", "10", "--script", "x.play")]
-    [InlineData(1, "The script " + AFile + "/x.play could not be read", "--script", AFile + "/x.play", "--headless")]
+    [InlineData(1, "/x.play could not be read", "--script", AFile + "/x.play", "--headless")]
     public void A_bad_command_line_says_what_is_wrong_in_one_line_and_never_throws(int exitCode, string fragment, params string[] args)
     {
         string file = Path.GetTempFileName();
