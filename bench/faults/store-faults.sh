@@ -12,9 +12,13 @@
 #   read-only       prefs.db is a read-only file (a read-only bind mount of it) in a writable folder, until 4 s in
 #   read-only-kept  the same, until after the game has closed; then the game starts once more
 #   null-rows       prefs.db holds NULL, wrongly typed, out-of-range and unknown rows, for the whole run
-# All but the last run in the window (under Xvfb), so that the game is still playing when the fault
+#   unreadable      prefs.db is mode 000 and the game runs as a user it keeps out (nobody, when run as
+#                   root), for the whole run; then the file is readable again and the game starts once more
+#   fifo            a named pipe stands in place of prefs.db for the whole run; then the file is back
+#                   and the game starts once more
+# All but the last three run in the window (under Xvfb), so that the game is still playing when the fault
 # ends; it is stopped with SIGTERM at 14 s, after it has completed level 2 and opened level 3. The
-# last runs headless. A trial survives when the game exits without a crash (0, or 143 for the
+# last three run headless (at most 2 minutes each). A trial survives when the game exits without a crash (0, or 143 for the
 # SIGTERM) and its log holds no stack trace; progress lost counts the keys of the fault-free run
 # (progress keys with their values) that are missing from the store after the trial.
 set -uo pipefail
@@ -22,6 +26,8 @@ root=$(cd "$(dirname "$0")/../.." && pwd)
 trials=${TRIALS:-3}
 dll=$root/src/BallFit/bin/Release/net10.0/BallFit.dll
 work=$(mktemp -d /tmp/ballfit-faults.XXXXXX)
+# Open to the user the unreadable case runs as.
+chmod 755 "$work"
 export XDG_CONFIG_HOME=$work/config HOME=$work LC_ALL=C
 cleanup() {
   [[ -n ${xpid:-} ]] && kill "$xpid" 2>/dev/null
@@ -106,7 +112,7 @@ run_case() {
     dir=$work/$name-$t log=$work/$name-$t.log
     eval "$setup"
     if [[ $mode == window ]]; then rc=$(window_run "$dir" "$log" "$release")
-    else game --level 2 --autoplay --headless --data-dir "$dir" >"$log" 2>&1; rc=$?
+    else ${as_user:-} timeout 120 dotnet "$dll" --level 2 --autoplay --headless --data-dir "$dir" >"$log" 2>&1; rc=$?
     fi
     eval "$after"
     if [[ ($rc == 0 || $rc == 143) ]] && ! grep -q "Unhandled\|   at " "$log"; then survived=$((survived + 1)); fi
@@ -142,3 +148,15 @@ else
 fi
 
 run_case null-rows 'cp -r "$seed" "$dir" && add_bad_rows "$dir/prefs.db"' ':' "$work/control-headless.keys" headless
+
+# Root reads a file of any mode: the game then runs as nobody, in a data folder of its own.
+if [[ $(id -u) == 0 ]]; then
+  as_user="setpriv --reuid=nobody --regid=nogroup --clear-groups env HOME=$work" run_case unreadable \
+    'cp -r "$seed" "$dir" && chown -R nobody "$dir" && chmod 000 "$dir/prefs.db"' ':' "$work/control-headless.keys" headless \
+    'chmod 644 "$dir/prefs.db"; eval "$restart"'
+else
+  run_case unreadable 'cp -r "$seed" "$dir" && chmod 000 "$dir/prefs.db"' ':' "$work/control-headless.keys" headless \
+    'chmod 644 "$dir/prefs.db"; eval "$restart"'
+fi
+run_case fifo 'cp -r "$seed" "$dir" && mv "$dir/prefs.db" "$dir/real.db" && mkfifo "$dir/prefs.db"' ':' "$work/control-headless.keys" headless \
+  'rm "$dir/prefs.db"; mv "$dir/real.db" "$dir/prefs.db"; eval "$restart"'

@@ -38,7 +38,7 @@ public static class GameLauncher
         string windowFile = WindowSettings.DefaultPath();
         var savedWindow = options.Headless ? null : WindowSettings.LoadInBackground(windowFile);
         var levels = options.TestScene != null ? null : Task.Run(() => LoadLevels(options.LevelFile));
-        using var store = PreferenceStore.OpenInBackground(options.DataDirectory, log.Warning);
+        using var store = PreferenceStore.OpenInBackground(options.DataDirectory, log.Warning, PrefKeys.Order);
         Func<Reachability>? reachability = options.Reachability is { } forced ? () => forced : null;
         // Random play clicks every button: a link it opens is noted, not handed to the desktop.
         var device = options.MonkeyFrames != null

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BallFit.Platform.Storage;
 
 namespace BallFit.Game.State;
 
@@ -60,6 +61,23 @@ public static class PrefKeys
 
     /// <summary>A day of the daily rewards: the date's short form in the device locale, nothing else.</summary>
     public static string Day(string shortDate) => shortDate;
+
+    /// <summary>
+    /// How a change of the key meets a stored value it was not made from (a run that could not read
+    /// the store, another copy of the game): a level's progress only moves forward, records only
+    /// improve, and what is written once stays.
+    /// </summary>
+    public static KeyOrder Order(string key)
+    {
+        if (key == CompletedLevels || IsNumbered(key, "score")) return KeyOrder.Highest;
+        if (IsNumbered(key, "bestTime") || IsNumbered(key, "fewestMoves")) return KeyOrder.Lowest;
+        if (IsNumbered(key, "CompletionDate") || IsNumbered(key, "CompletionTime")) return KeyOrder.First;
+        if (key.Length > 0 && char.IsAsciiDigit(key[0]) && StartLayoutSuffixes.Any(s => key.EndsWith(s, StringComparison.Ordinal))) return KeyOrder.First;
+        return KeyOrder.Newest;
+    }
+
+    private static bool IsNumbered(string key, string prefix) =>
+        key.Length > prefix.Length && key.StartsWith(prefix, StringComparison.Ordinal) && key.Skip(prefix.Length).All(char.IsAsciiDigit);
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -11,8 +11,11 @@ namespace BallFit.Platform.Storage;
 /// current frame. The file is never the reason a frame stalls or the game stops: while it is locked
 /// by another program, on a full disk or read-only, the changes wait in memory, the cause is
 /// reported once, and later frames try again; what is still waiting when the game closes is kept
-/// beside the file (<see cref="UnsavedChanges"/>) for the next start. Only a file that is not a
-/// store of ours (not a database, damaged, a foreign schema) is set aside.
+/// beside the file (<see cref="UnsavedChanges"/>) for the next start. A run that could not read
+/// the file at all never lowers the progress it holds: when its changes meet the file, each key
+/// follows its <see cref="KeyOrder"/>, and a value it only filled in for a key it saw as absent
+/// gives way to the file's. Only a file that is not a store of ours (not a database, damaged, a
+/// foreign schema) is set aside.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -40,12 +43,18 @@ public sealed class PreferenceStore : IDisposable
     private Task _opening = Task.CompletedTask;
     // A store with no file behind it: writes succeed and go nowhere.
     private bool _memoryOnly;
+    // Nothing of the file could be read: the values in memory are this run's alone.
+    private bool _blind;
+    // Keys this blind run wrote over an absence it could not check: defaults, not the player's changes.
+    private readonly HashSet<string> _assumed = new(StringComparer.Ordinal);
+    private readonly Func<string, KeyOrder> _order;
 
-    private PreferenceStore(string path, Action<string> warn, DateTime openedAt)
+    private PreferenceStore(string path, Action<string> warn, DateTime openedAt, Func<string, KeyOrder>? order)
     {
         FilePath = path;
         _warn = warn;
         _openedAt = openedAt;
+        _order = order ?? (_ => KeyOrder.Newest);
     }
 
     public string FilePath { get; }
@@ -66,24 +75,27 @@ public sealed class PreferenceStore : IDisposable
     /// is not a store of ours is renamed aside with a timestamp and a fresh one is used; a file that
     /// cannot be used now (locked, full disk, unreadable folder) is played from a copy in memory of
     /// what could be read, and tried again later. Each of these is one line through <paramref name="warn"/>.
+    /// <paramref name="order"/> says how each key's changes meet values they were not made from (all
+    /// <see cref="KeyOrder.Newest"/> without it).
     /// </summary>
-    public static PreferenceStore Open(string directory, Action<string> warn, DateTime? now = null) =>
-        Open(directory, warn, now, connectionSetup: null);
+    public static PreferenceStore Open(string directory, Action<string> warn, DateTime? now = null, Func<string, KeyOrder>? order = null) =>
+        Open(directory, warn, now, connectionSetup: null, order: order);
 
     /// <summary>
-    /// As <see cref="Open(string, Action{string}, DateTime?)"/>, with the opening on a worker: it returns at
+    /// As <see cref="Open(string, Action{string}, DateTime?, Func{string, KeyOrder}?)"/>, with the opening on a worker: it returns at
     /// once (the game opens its window meanwhile), and the first use of the store waits for the open.
     /// </summary>
-    public static PreferenceStore OpenInBackground(string directory, Action<string> warn) =>
-        Open(directory, warn, now: null, connectionSetup: null, inBackground: true);
+    public static PreferenceStore OpenInBackground(string directory, Action<string> warn, Func<string, KeyOrder>? order = null) =>
+        Open(directory, warn, now: null, connectionSetup: null, inBackground: true, order: order);
 
     /// <summary>An empty store that keeps everything in memory and never touches a file, for a throwaway run.</summary>
-    public static PreferenceStore InMemory() => new(":memory:", _ => { }, DateTime.Now) { _memoryOnly = true };
+    public static PreferenceStore InMemory() => new(":memory:", _ => { }, DateTime.Now, null) { _memoryOnly = true };
 
-    /// <summary>As <see cref="Open(string, Action{string}, DateTime?)"/>, running <paramref name="connectionSetup"/> on every connection it opens.</summary>
-    internal static PreferenceStore Open(string directory, Action<string> warn, DateTime? now, string? connectionSetup, bool inBackground = false)
+    /// <summary>As <see cref="Open(string, Action{string}, DateTime?, Func{string, KeyOrder}?)"/>, running <paramref name="connectionSetup"/> on every connection it opens.</summary>
+    internal static PreferenceStore Open(string directory, Action<string> warn, DateTime? now, string? connectionSetup, bool inBackground = false,
+        Func<string, KeyOrder>? order = null)
     {
-        var store = new PreferenceStore(Path.Combine(directory, FileName), warn, now ?? DateTime.Now) { ConnectionSetup = connectionSetup };
+        var store = new PreferenceStore(Path.Combine(directory, FileName), warn, now ?? DateTime.Now, order) { ConnectionSetup = connectionSetup };
         if (inBackground) store._opening = Task.Run(store.OpenAndTakeBack);
         else store.OpenAndTakeBack();
         return store;
@@ -126,37 +138,82 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (IsTemporary(e))
         {
-            foreach (var (key, value) in StoreFile.ReadCopy(FilePath, SkippedRow)) _values[key] = value;
-            Fail(e, $"could not be opened; playing from a copy in memory of what could be read ({_values.Count} values)");
+            if (StoreFile.ReadCopy(FilePath, SkippedRow) is { } copy)
+            {
+                foreach (var (key, value) in copy) _values[key] = value;
+                Fail(e, $"could not be opened; playing from a copy in memory of what could be read ({_values.Count} values)");
+                return;
+            }
+            _blind = true;
+            Fail(e, "cannot be read; playing from memory, and what this run changes is added to it later without lowering the progress it holds");
         }
     }
 
-    /// <summary>Changes the last run could not write: they are the newest, so they win over the file.</summary>
+    /// <summary>
+    /// Changes the last run could not write: the newest, so they win over the file, but only as their
+    /// keys' order allows. A run that cannot read the file keeps them as they came, for the next meeting.
+    /// </summary>
     private void TakeBackUnsaved()
     {
-        (bool DeletedAll, Dictionary<string, StoredValue> Values)? kept;
+        (bool DeletedAll, List<UnsavedChanges.Change> Changes)? kept;
         try { kept = UnsavedChanges.Take(FilePath, SkippedRow); }
         catch (Exception e) when (IsTemporary(e) || e is StoreFileUnusableException)
         {
             _warn($"The changes kept in {FilePath}{UnsavedChanges.Suffix} by the last run cannot be read ({e.Message}); they stay there.");
             return;
         }
-        if (kept is not var (deletedAll, values)) return;
+        if (kept is not var (deletedAll, changes)) return;
         if (deletedAll) ClearAll();
-        foreach (var (key, value) in values) Set(key, value);
+        int taken = 0;
+        foreach (var (key, value, assumed) in changes)
+        {
+            if (!_blind && _values.TryGetValue(key, out var held) && !Replaces(key, held, value, assumed)) continue;
+            _values[key] = value;
+            _changed.Add(key);
+            if (_blind && assumed) _assumed.Add(key);
+            taken++;
+        }
         _takenBack = true;
-        _warn($"The preference store {FilePath} takes back {values.Count} changes the last run could not write.");
+        string wiped = deletedAll ? ", after erasing everything it held" : "";
+        _warn(_blind
+            ? $"The preference store {FilePath} holds {changes.Count} changes the last run could not write; they wait in memory until it can be read."
+            : taken == changes.Count
+                ? $"The preference store {FilePath} takes back the {taken} changes the last run could not write{wiped}."
+                : $"The preference store {FilePath} takes back {taken} of the {changes.Count} changes the last run could not write{wiped}; " +
+                  $"it keeps its own values for the other {changes.Count - taken}, which those would have lowered or replaced.");
         TryWrite(OpenBusyWait);
+    }
+
+    /// <summary>Whether a change made without <paramref name="held"/> in sight replaces it.</summary>
+    private bool Replaces(string key, StoredValue held, StoredValue change, bool assumed)
+    {
+        // A value the game cannot read as this key's type holds nothing worth keeping.
+        if (held.Type != change.Type) return true;
+        return _order(key) switch
+        {
+            KeyOrder.Highest => change.Number > held.Number,
+            KeyOrder.Lowest => change.Number < held.Number,
+            KeyOrder.First => false,
+            _ => !assumed,
+        };
     }
 
     private StoreFile OpenFile(TimeSpan busyWait, Action<string>? skipped)
     {
         var read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         var file = StoreFile.Open(FilePath, busyWait, read, skipped, ConnectionSetup);
-        // Values changed while the file was out of reach stay as the game left them; the rest come from the file.
+        // Values changed while the file was out of reach stay as the game left them, as far as their
+        // keys' order allows; the rest come from the file.
         if (!_clearPending)
-            foreach (var (key, value) in read)
-                if (!_changed.Contains(key)) _values[key] = value;
+            foreach (var (key, held) in read)
+            {
+                if (_changed.Contains(key) && Replaces(key, held, _values[key], _assumed.Contains(key))) continue;
+                _values[key] = held;
+                _changed.Remove(key);
+            }
+        // From here on the run's values stand on the file's.
+        _blind = false;
+        _assumed.Clear();
         return file;
     }
 
@@ -226,6 +283,9 @@ public sealed class PreferenceStore : IDisposable
         _values.Clear();
         _changed.Clear();
         _clearPending = true;
+        // Everything the file held is meant to go: nothing of it needs to be seen.
+        _blind = false;
+        _assumed.Clear();
     }
 
     public int Count => Opened()._values.Count;
@@ -235,6 +295,12 @@ public sealed class PreferenceStore : IDisposable
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_blind)
+        {
+            // The first write over an absence is a default; a write that changes the run's own value is the player's.
+            if (!_values.TryGetValue(key, out var old)) _assumed.Add(key);
+            else if (old != value) _assumed.Remove(key);
+        }
         _values[key] = value;
         _changed.Add(key);
     }
@@ -318,7 +384,7 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
-            UnsavedChanges.Keep(FilePath, _clearPending, _changed, _values);
+            UnsavedChanges.Keep(FilePath, _clearPending, _changed, _values, _assumed);
             _warn($"The preference store {FilePath} could not take the last {_changed.Count} changes; they are kept in {FilePath}{UnsavedChanges.Suffix} and written at the next start.");
         }
         catch (Exception e) when (IsTemporary(e) || e is StoreFileUnusableException)

@@ -50,6 +50,7 @@ internal sealed class StoreFile : IDisposable
     /// </summary>
     public static StoreFile Open(string path, TimeSpan busyWait, Dictionary<string, StoredValue> values, Action<string>? skipped, string? setup = null)
     {
+        foreach (var suffix in new[] { "", "-wal", "-shm" }) FileKind.RequireRegular(path + suffix);
         bool created = !File.Exists(path);
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         var connection = new SqliteConnection(builder.ToString());
@@ -97,12 +98,12 @@ internal sealed class StoreFile : IDisposable
 
     /// <summary>
     /// What can be read of the file without taking a lock or touching its journal: the copy played
-    /// from while the file itself cannot be opened. Empty when even that fails.
+    /// from while the file itself cannot be opened. Null when there is none or it cannot be read.
     /// </summary>
-    public static Dictionary<string, StoredValue> ReadCopy(string path, Action<string> skipped)
+    public static Dictionary<string, StoredValue>? ReadCopy(string path, Action<string> skipped)
     {
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return values;
+        if (!File.Exists(path) || FileKind.NotARegularFile(path) != null) return null;
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false,
@@ -115,7 +116,7 @@ internal sealed class StoreFile : IDisposable
         }
         catch (Exception e) when (e is SqliteException or StoreFileUnusableException or IOException)
         {
-            values.Clear();
+            return null;
         }
         return values;
     }

@@ -10,6 +10,14 @@ internal readonly record struct StoredValue(StoredType Type, long Int, double Fl
     public static StoredValue Of(float value) => new(StoredType.Float, 0, value, null);
     public static StoredValue Of(string value) => new(StoredType.Text, 0, 0, value);
 
+    /// <summary>The value as a number to compare; NaN for a text, which no comparison prefers.</summary>
+    public double Number => Type switch
+    {
+        StoredType.Int => Int,
+        StoredType.Float => Float,
+        _ => double.NaN,
+    };
+
     /// <summary>The value as it is bound to the file's value column.</summary>
     public object DbValue => Type switch
     {

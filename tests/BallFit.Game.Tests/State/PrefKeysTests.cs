@@ -1,4 +1,5 @@
 using BallFit.Game.State;
+using BallFit.Platform.Storage;
 
 namespace BallFit.Game.Tests.State;
 
@@ -39,4 +40,22 @@ public sealed class PrefKeysTests
             System.Globalization.CultureInfo.CurrentCulture = before;
         }
     }
+
+    [Theory]
+    [InlineData("score7", KeyOrder.Highest)]
+    [InlineData("completedLevels", KeyOrder.Highest)]
+    [InlineData("bestTime7", KeyOrder.Lowest)]
+    [InlineData("fewestMoves120", KeyOrder.Lowest)]
+    [InlineData("CompletionDate7", KeyOrder.First)]
+    [InlineData("CompletionTime7", KeyOrder.First)]
+    [InlineData("10FStartX", KeyOrder.First)]
+    [InlineData("10FStartAngY", KeyOrder.First)]
+    // The current layout, settings, counters and flags follow the newest change the player made.
+    [InlineData("10FX", KeyOrder.Newest)]
+    [InlineData("10FAngY", KeyOrder.Newest)]
+    [InlineData("scoreboard", KeyOrder.Newest)]
+    [InlineData("SkinSet", KeyOrder.Newest)]
+    [InlineData("tipsNo", KeyOrder.Newest)]
+    public void Progress_keys_only_move_forward_when_changes_meet_a_store_they_were_not_made_from(string key, KeyOrder order) =>
+        Assert.Equal(order, PrefKeys.Order(key));
 }

@@ -24,9 +24,9 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     /// <param name="inBackground">Opened on a worker, as the game does while its window comes up.</param>
-    private PreferenceStore Open(string? setup = null, bool inBackground = false)
+    private PreferenceStore Open(string? setup = null, bool inBackground = false, Func<string, KeyOrder>? order = null)
     {
-        var store = PreferenceStore.Open(_dir, _warnings.Add, null, setup, inBackground);
+        var store = PreferenceStore.Open(_dir, _warnings.Add, null, setup, inBackground, order);
         store.RetryInterval = TimeSpan.Zero;
         return store;
     }
@@ -299,5 +299,135 @@ public sealed class StoreFaultTests : IDisposable
         var rows = FileRows();
         Assert.Equal(("32", "32", "32"), (rows["score1"], rows["score5"], rows["score7"]));
         Assert.Empty(_warnings);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    /// <summary>Opens on a worker and fails, instead of hanging the test run, if the open never returns.</summary>
+    private PreferenceStore OpenWithin(TimeSpan limit, Func<string, KeyOrder>? order = null)
+    {
+        var opening = Task.Run(() => Open(order: order));
+        Assert.True(opening.Wait(limit), "the store did not open");
+        return opening.Result;
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    public void A_named_pipe_in_place_of_the_file_is_played_around_in_one_line_and_left_where_it_is(string suffix)
+    {
+        if (suffix != "") SeedProgress();
+        MakeFifo(FilePath + suffix);
+
+        using (var store = OpenWithin(TimeSpan.FromSeconds(20)))
+        {
+            store.SetInt("score2", 32);
+            store.Commit();
+            store.Commit();
+            Assert.Equal(32, store.GetInt("score2"));
+            var line = Assert.Single(_warnings);
+            Assert.Contains("named pipe", line);
+            Assert.Contains(PreferenceStore.FileName + suffix, line);
+        }
+        Assert.True(File.Exists(FilePath + suffix));
+        AssertNothingSetAside();
+        // What the run changed waits beside it.
+        Assert.True(File.Exists(FilePath + "-unsaved"));
+    }
+
+    // Progress moves forward in these keys; the rest follow the newest change.
+    private static KeyOrder TestOrder(string key) =>
+        key.StartsWith("score") ? KeyOrder.Highest : key.StartsWith("best") ? KeyOrder.Lowest : key.StartsWith("Completion") ? KeyOrder.First : KeyOrder.Newest;
+
+    /// <summary>
+    /// A run that could not read the file at all (here a named pipe stood in its place) plays from
+    /// nothing: it opens level 1 again, fills in defaults for keys it sees as absent and completes a
+    /// level. When its changes meet the real file, at the next start or once the file is back during
+    /// the run, they never lower what the file holds.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Changes_of_a_run_that_could_not_read_the_file_never_lower_the_progress_it_holds(bool fileBackAtNextStart)
+    {
+        SeedProgress();
+        using (var seed = Open())
+        {
+            seed.SetInt("score6", 32);
+            seed.SetInt("SkinSet", 1);
+            seed.SetInt("tipsNo", 10);
+            seed.SetString("Completion6", "first");
+            seed.SetFloat("best6", 30f);
+            seed.SetFloat("MusicVolume", 0.5f);
+        }
+        string real = FilePath + ".real";
+        File.Move(FilePath, real);
+        MakeFifo(FilePath);
+
+        var blind = OpenWithin(TimeSpan.FromSeconds(20), TestOrder);
+        Assert.Contains("cannot be read", Assert.Single(_warnings));
+        // Defaults for keys it cannot see...
+        blind.SetInt("score1", 0);
+        blind.SetInt("SkinSet", 0);
+        blind.SetInt("tipsNo", 3);
+        blind.SetInt("tipsNo", 3);
+        // ...a level completed, a record, a setting the player changed...
+        blind.SetInt("score6", 0);
+        blind.SetInt("score6", 32);
+        blind.SetString("Completion6", "second");
+        blind.SetFloat("best6", 45f);
+        blind.SetInt("score7", 0);
+        blind.SetFloat("MusicVolume", 0.3f);
+        blind.SetFloat("MusicVolume", 0.75f);
+        // ...and a key the file does not have.
+        blind.SetInt("Claimed10", 1);
+        blind.Commit();
+
+        void PutTheFileBack()
+        {
+            File.Delete(FilePath);
+            File.Move(real, FilePath);
+        }
+        if (fileBackAtNextStart)
+        {
+            blind.Dispose();
+            PutTheFileBack();
+            using var next = Open(order: TestOrder);
+            Assert.Contains("takes back 3 of the 9 changes", _warnings[^1]);
+            Assert.False(File.Exists(FilePath + "-unsaved"));
+        }
+        else
+        {
+            PutTheFileBack();
+            blind.Commit();
+            Assert.False(blind.HasUnsavedChanges);
+            Assert.Equal(32, blind.GetInt("score1"));
+            blind.Dispose();
+        }
+
+        var rows = FileRows();
+        Assert.Equal(("32", "0", "32", "0"), (rows["score1"], rows["score2"], rows["score6"], rows["score7"]));
+        Assert.Equal(("1", "10", "first", "30"), (rows["SkinSet"], rows["tipsNo"], rows["Completion6"], rows["best6"]));
+        Assert.Equal(("0.75", "1"), (rows["MusicVolume"], rows["Claimed10"]));
+        Assert.Equal("12.5", rows["5TX"]);
+        AssertNothingSetAside();
+    }
+
+    [Fact]
+    public void A_side_file_with_nothing_in_it_is_removed_without_a_word()
+    {
+        SeedProgress();
+        // What a full disk at the last exit can leave.
+        File.WriteAllBytes(FilePath + "-unsaved", []);
+
+        using (var store = Open()) Assert.Equal(32, store.GetInt("score1"));
+
+        Assert.Empty(_warnings);
+        Assert.False(File.Exists(FilePath + "-unsaved"));
     }
 }
