@@ -75,7 +75,7 @@ public class PhysicsStepBenchmark
             walls.Add(new Wall(new Cell(c, 2), new Cell(c, 3)));
         }
         for (int r = 0; r < Rows; r++) walls.Add(new Wall(new Cell(3, r), new Cell(4, r)));
-        PhysicalBoard.Build(scene, walls);
+        BoardBodies.Build(scene, walls);
 
         Cell[] four = [new(0, 0), new(1, 0), new(2, 0), new(3, 0)];
         int n = 0;
@@ -86,8 +86,8 @@ public class PhysicsStepBenchmark
                 var at = n * four.Length < BallsInHoles
                     ? BallRestCenter(new Cell(c, r))
                     : CellCenter(new Cell(-8 + n % 4 * 5, -3 - n / 4 * 2)) with { Y = TableRestHeight };
-                PhysicalBoard.BuildPiece(scene, $"piece{n}", four, at);
+                BoardBodies.BuildPiece(scene, $"piece{n}", four, at);
             }
-        _held = PhysicalBoard.BuildPiece(scene, "spare", [new(0, 0), new(1, 0), new(1, 1), new(2, 1)], new Vector3(24f, TableRestHeight, 14f));
+        _held = BoardBodies.BuildPiece(scene, "spare", [new(0, 0), new(1, 0), new(1, 1), new(2, 1)], new Vector3(24f, TableRestHeight, 14f));
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BallFit.Game.Presentation;
-using BallFit.Game.Scenes;
 using BallFit.Platform.Hosting;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;

@@ -193,7 +193,7 @@ public sealed class DragObject : Component
         if (isActive != SceneObject || !isDraggable) return;
         SnapToGrid();
         var wanted = Transform.Position + new Vector3(columns * BoardDimensions.CellSize, 0f, rows * BoardDimensions.CellSize);
-        if (Geometry.Equal(KeepOverTable(wanted), wanted)) Transform.Position = wanted;
+        if (VectorTolerance.Equal(KeepOverTable(wanted), wanted)) Transform.Position = wanted;
     }
 
     // The piece turns about its first ball, so a first ball over a cell centre puts every ball over one.
@@ -287,13 +287,13 @@ public sealed class DragObject : Component
         if ((!HoleChecker.isEmptySet || _droppedOnConflict) && other is "wall" or "pool")
         {
             _droppedOnConflict = false;
-            Sfx.Play(SAudioSource, a => a.knockWallObject);
+            OneShotSound.Play(SAudioSource, a => a.knockWallObject);
         }
     }
 
     private IEnumerator<Wait> WarningColor()
     {
-        Sfx.Play(SAudioSource, a => a.knockWallObject);
+        OneShotSound.Play(SAudioSource, a => a.knockWallObject);
         if (isActive?.GetComponent<DragObject>() is { } held) ShowMaterial(isActive, held.WarningMaterial);
         yield return Wait.ForSeconds(0.1f);
         if (isActive?.GetComponent<DragObject>() is { } now) ShowMaterial(isActive, now.ActiveMaterial);
@@ -329,7 +329,7 @@ public sealed class DragObject : Component
         go.Transform.Position = new Vector3(p.X, LiftHeight, p.Z);
         go.Transform.EulerAngles = prevrotation;
         rb.IsKinematic = true;
-        Sfx.Play(SAudioSource, a => a.pickObject);
+        OneShotSound.Play(SAudioSource, a => a.pickObject);
         mOffset = go.Transform.Position - GetMouseAsWorldPoint();
         yield return Wait.ForSeconds(ClickDuration);
         // A reset or a hint that took the piece out of the player's hands meanwhile ends the lift:
@@ -346,11 +346,11 @@ public sealed class DragObject : Component
         // aside by the carried one, off the table. It knocks and stays in the hand until moved clear.
         if (InsideCarriedPiece())
         {
-            Sfx.Play(SAudioSource, a => a.knockWallObject);
+            OneShotSound.Play(SAudioSource, a => a.knockWallObject);
             yield break;
         }
         FinishTurns();
-        Sfx.Play(SAudioSource, a => a.throwObject);
+        OneShotSound.Play(SAudioSource, a => a.throwObject);
         _droppedOnConflict = !HoleChecker.isEmptySet;
         prevrotation = Transform.EulerAngles;
         rb.IsKinematic = false;
@@ -407,7 +407,7 @@ public sealed class DragObject : Component
             var (axis, step, total) = TurnFor(_turns.Dequeue());
             int steps = PieceRotation.StepCount(total, step);
             _turnEnd = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, steps * step);
-            Sfx.Play(SAudioSource, a => a.rotateObject);
+            OneShotSound.Play(SAudioSource, a => a.rotateObject);
             for (int i = 0; i < steps; i++)
             {
                 Transform.Rotation = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, step);

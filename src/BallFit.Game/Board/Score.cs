@@ -102,7 +102,7 @@ public sealed class Score : Component
         if (score[_bi] == FullBoard && !levelcomplete[_bi]) Complete();
 
         Services.Store.SetInt(_keys.HoleIsFree(SceneObject.Name), 2);
-        Sfx.Play(SAudioSource, a => a.onPoolObject);
+        OneShotSound.Play(SAudioSource, a => a.onPoolObject);
         if (drag != null) StartTask(IsKinematicAfterTime(drag));
     }
 
@@ -158,7 +158,7 @@ public sealed class Score : Component
     {
         MAudioSource.Stop();
         yield return Wait.ForSeconds(1.0f);
-        Sfx.Play(SAudioSource, a => a.levelComplete);
+        OneShotSound.Play(SAudioSource, a => a.levelComplete);
         MAudioSource.Play();
         yield return Wait.NextFrame;
     }

@@ -88,7 +88,7 @@ public sealed partial class LevelManager
         while (DragObject.isActive != piece)
         {
             var at = piece.Transform.Position;
-            if (Geometry.Equal(at, position))
+            if (VectorTolerance.Equal(at, position))
             {
                 yield return Wait.NextFrame;
                 yield break;

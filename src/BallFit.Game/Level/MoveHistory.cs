@@ -132,7 +132,7 @@ public sealed class MoveHistory : Component
         for (int i = 0; i < pieces.Count && i < layout.Length; i++)
         {
             var pose = layout[i];
-            if (Geometry.Near(pieces[i].Transform.Position, pose.Position, StillDistance) && Geometry.NearAngles(pieces[i].Transform.EulerAngles, pose.Angles, StillAngle)) continue;
+            if (VectorTolerance.Near(pieces[i].Transform.Position, pose.Position, StillDistance) && VectorTolerance.NearAngles(pieces[i].Transform.EulerAngles, pose.Angles, StillAngle)) continue;
             _manager.StartMove(pieces[i], _manager.GlideTo(pieces[i], pose.Position, pose.Angles), pose.Position, pose.Angles);
         }
     }
@@ -155,7 +155,7 @@ public sealed class MoveHistory : Component
     {
         if (a.Length != b.Length) return false;
         for (int i = 0; i < a.Length; i++)
-            if (!Geometry.Near(a[i].Position, b[i].Position, distance) || !Geometry.NearAngles(a[i].Angles, b[i].Angles, degrees)) return false;
+            if (!VectorTolerance.Near(a[i].Position, b[i].Position, distance) || !VectorTolerance.NearAngles(a[i].Angles, b[i].Angles, degrees)) return false;
         return true;
     }
 }

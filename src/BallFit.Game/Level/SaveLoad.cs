@@ -40,11 +40,11 @@ public sealed class SaveLoad : Component
     {
         var position = Transform.Position;
         var angles = Transform.EulerAngles;
-        bool still = Geometry.Near(position, _lastPosition, StillDistance) && Geometry.NearAngles(angles, _lastAngles, StillAngle);
+        bool still = VectorTolerance.Near(position, _lastPosition, StillDistance) && VectorTolerance.NearAngles(angles, _lastAngles, StillAngle);
         _lastPosition = position;
         _lastAngles = angles;
         if (!still || DragObject.isActive == SceneObject) return;
-        if (Geometry.Near(position, _savedPosition, MovedDistance) && Geometry.NearAngles(angles, _savedAngles, MovedAngle)) return;
+        if (VectorTolerance.Near(position, _savedPosition, MovedDistance) && VectorTolerance.NearAngles(angles, _savedAngles, MovedAngle)) return;
         savePosition();
     }
 

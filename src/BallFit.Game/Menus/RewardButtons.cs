@@ -95,7 +95,7 @@ internal static class RewardButtons
     /// </summary>
     public static void Grant(Component panel, LevelManager controller, int bonus, Action redraw)
     {
-        Sfx.Play(controller.SAudioSource, a => a.idea);
+        OneShotSound.Play(controller.SAudioSource, a => a.idea);
         TipSwitcher.tipsNo = TipSwitcher.tipsNo >= 1 ? TipSwitcher.tipsNo + bonus : bonus;
         var tips = panel.SceneObject.GetComponent<TipSwitcher>()!;
         if (tips.TipsNoText != null) panel.StartTask(Flash(tips.TipsNoText, tips));

@@ -48,9 +48,9 @@ public static class LevelScene
         var swipe = scene.CreateObject("SwipeInput").AddComponent<SwipeInput>();
 
         // The flip button's raycast blocker: solid, invisible, placed by the controller at start-up.
-        controller.Plane = BoardContent.FlipBlocker(scene);
+        controller.Plane = BoardBuilder.FlipBlocker(scene);
 
-        BoardContent.Build(scene, level);
+        BoardBuilder.Build(scene, level);
 
         var canvas = LevelUi.Build(scene, controller, swipe, audio, tutorial: level.Number == SceneNumbers.LevelNumber(SceneNumbers.TutorialScene));
         EscapeKey(controllerObject, controller, canvas);

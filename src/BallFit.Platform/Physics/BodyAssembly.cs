@@ -259,8 +259,8 @@ internal sealed class BodyAssembly
         body.MoveToTransform();
         if (rb is { IsKinematic: false })
         {
-            engine.Velocity = Conv.ToJ(rb.PendingVelocity);
-            engine.AngularVelocity = Conv.ToJ(rb.PendingAngularVelocity);
+            engine.Velocity = JitterVectors.ToJ(rb.PendingVelocity);
+            engine.AngularVelocity = JitterVectors.ToJ(rb.PendingAngularVelocity);
         }
         _bodies.Add(body);
         _triggers.MarkMoved(body);
@@ -291,7 +291,7 @@ internal sealed class BodyAssembly
             {
                 primitive.CalculateMassInertia(out _, out var com, out float mass);
                 ShapePoses.InBody(c, Vector3.Zero, out var t, out var m);
-                var centre = Conv.ToVector(t) + Conv.ToVector(JVector.Transform(com, m));
+                var centre = JitterVectors.ToVector(t) + JitterVectors.ToVector(JVector.Transform(com, m));
                 weighted += centre * mass;
                 totalMass += mass;
             }

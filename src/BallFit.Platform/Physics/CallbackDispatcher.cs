@@ -11,7 +11,7 @@ internal sealed class CallbackDispatcher
 {
     private readonly List<TriggerEvent> _triggerEvents = new(64);
     private readonly List<ContactPair> _contactEvents = new(16);
-    private readonly HookTable _hooks = new();
+    private readonly OverriddenHooks _hooks = new();
 
     public void QueueTrigger(TriggerKind kind, Collider trigger, Collider other) =>
         _triggerEvents.Add(new TriggerEvent(kind, trigger, other));

@@ -20,7 +20,7 @@ internal sealed class CallbackListeners
         _ownCount == c.SceneObject.Components.Count && _bodyObject == bodyObject &&
         (bodyObject == null || _bodyCount == bodyObject.Components.Count);
 
-    public void Refresh(Collider c, SceneObject? bodyObject, HookTable hooks)
+    public void Refresh(Collider c, SceneObject? bodyObject, OverriddenHooks hooks)
     {
         var list = new List<(Component, PhysicsHooks)>();
         Collect(c.SceneObject, hooks, list);
@@ -31,7 +31,7 @@ internal sealed class CallbackListeners
         _bodyCount = bodyObject?.Components.Count ?? -1;
     }
 
-    private static void Collect(SceneObject o, HookTable hooks, List<(Component, PhysicsHooks)> list)
+    private static void Collect(SceneObject o, OverriddenHooks hooks, List<(Component, PhysicsHooks)> list)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)

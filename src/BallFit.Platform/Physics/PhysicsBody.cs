@@ -51,8 +51,8 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool WakePending;
 
-    public Vector3 Velocity => Conv.ToVector(Engine.Velocity);
-    public Vector3 AngularVelocity => Conv.ToVector(Engine.AngularVelocity);
+    public Vector3 Velocity => JitterVectors.ToVector(Engine.Velocity);
+    public Vector3 AngularVelocity => JitterVectors.ToVector(Engine.AngularVelocity);
     public float Mass => Engine.Mass;
     public bool IsSleeping => !IsStatic && !Engine.IsActive;
 
@@ -78,8 +78,8 @@ internal sealed class PhysicsBody
     public void SetVelocity(Vector3 linear, Vector3 angular)
     {
         if (Component is not { IsKinematic: false }) return;
-        Engine.Velocity = Conv.ToJ(linear);
-        Engine.AngularVelocity = Conv.ToJ(angular);
+        Engine.Velocity = JitterVectors.ToJ(linear);
+        Engine.AngularVelocity = JitterVectors.ToJ(angular);
         WakeUp();
     }
 
@@ -104,8 +104,8 @@ internal sealed class PhysicsBody
         var t = Object.Transform;
         var rotation = t.Rotation;
         var position = t.Position + Vector3.Transform(CenterOfMass, rotation);
-        WrittenPosition = Conv.ToJ(position);
-        WrittenOrientation = Conv.ToJ(rotation);
+        WrittenPosition = JitterVectors.ToJ(position);
+        WrittenOrientation = JitterVectors.ToJ(rotation);
         Engine.Position = WrittenPosition;
         Engine.Orientation = WrittenOrientation;
         SyncedVersion = t.Version;
@@ -124,9 +124,9 @@ internal sealed class PhysicsBody
         WrittenPosition = p;
         WrittenOrientation = q;
         var t = Object.Transform;
-        var rotation = Conv.ToQuaternion(q);
+        var rotation = JitterVectors.ToQuaternion(q);
         t.Rotation = rotation;
-        t.Position = Conv.ToVector(p) - Vector3.Transform(CenterOfMass, rotation);
+        t.Position = JitterVectors.ToVector(p) - Vector3.Transform(CenterOfMass, rotation);
         SyncedVersion = t.Version;
         return true;
     }

@@ -57,7 +57,7 @@ public sealed class PhysicsWorld : IDisposable
     public Vector3 Gravity
     {
         get => _gravity;
-        set { _gravity = value; if (_world != null) _world.Gravity = Conv.ToJ(value); }
+        set { _gravity = value; if (_world != null) _world.Gravity = JitterVectors.ToJ(value); }
     }
 
     /// <summary>Engine sub-steps per fixed step; the engine is happiest at steps of 1/60 s or less.</summary>
@@ -97,10 +97,10 @@ public sealed class PhysicsWorld : IDisposable
         var dir = direction / length;
         _rayMask = layerMask;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(Conv.ToJ(origin), Conv.ToJ(dir), _rayFilter, null, out var proxy, out var normal, out float lambda)
-            : _world.DynamicTree.RayCast(Conv.ToJ(origin), Conv.ToJ(dir), maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
+            ? _world.DynamicTree.RayCast(JitterVectors.ToJ(origin), JitterVectors.ToJ(dir), _rayFilter, null, out var proxy, out var normal, out float lambda)
+            : _world.DynamicTree.RayCast(JitterVectors.ToJ(origin), JitterVectors.ToJ(dir), maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape shape) return false;
-        hit = new RaycastHit(shape.Collider, origin + dir * lambda, Conv.ToVector(normal), lambda);
+        hit = new RaycastHit(shape.Collider, origin + dir * lambda, JitterVectors.ToVector(normal), lambda);
         return true;
     }
 
@@ -185,7 +185,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_world != null) return _world;
         _world = new World
         {
-            Gravity = Conv.ToJ(_gravity),
+            Gravity = JitterVectors.ToJ(_gravity),
             SubstepCount = Substeps,
             // The engine's own pair set is walked in an order that changes from one process to the
             // next; solved in that order, the same input lands the pieces a little apart in each run.

@@ -22,7 +22,7 @@ internal static class ShapePoses
     {
         var position = c.LocalPosition + Vector3.Transform(c.Center, c.LocalRotation) - centerOfMass;
         var q = Quaternion.Normalize(c.LocalRotation * c.ShapeRotation);
-        translation = Conv.ToJ(position);
-        rotation = JMatrix.CreateFromQuaternion(Conv.ToJ(q));
+        translation = JitterVectors.ToJ(position);
+        rotation = JMatrix.CreateFromQuaternion(JitterVectors.ToJ(q));
     }
 }

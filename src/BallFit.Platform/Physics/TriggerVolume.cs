@@ -47,8 +47,8 @@ internal sealed class TriggerVolume
         if (t.Version == _version) return;
         _version = t.Version;
         var rotation = t.Rotation;
-        var position = Conv.ToJ(t.Position + Vector3.Transform(Collider.Center, rotation));
-        var orientation = Conv.ToJ(Quaternion.Normalize(rotation * Collider.ShapeRotation));
+        var position = JitterVectors.ToJ(t.Position + Vector3.Transform(Collider.Center, rotation));
+        var orientation = JitterVectors.ToJ(Quaternion.Normalize(rotation * Collider.ShapeRotation));
         if (position.Equals(Position) && orientation.Equals(Orientation) && !NeedsFullQuery) return;
         Position = position;
         Orientation = orientation;

@@ -167,7 +167,7 @@ public sealed class RectTransform : Component
 
         var s = _scale * _animScale;
         // Own scale about the pivot, then the animation offset, then the parent's mapping.
-        var own = new UiTransform2(s.X, s.Y, pivotPoint - pivotPoint * s + _animOffset);
+        var own = new UiScaleOffset(s.X, s.Y, pivotPoint - pivotPoint * s + _animOffset);
         var toCanvas = parent.ToCanvas.Compose(own);
         var c0 = toCanvas.Apply(rect.Min);
         var c1 = toCanvas.Apply(rect.Max);
@@ -186,26 +186,26 @@ public sealed class RectTransform : Component
         }
         // Outside any canvas: lay out against the screen at a scale of one.
         var screen = Services.Screen;
-        return new Layout(new UiRect(0, 0, screen.Width, screen.Height), UiTransform2.Identity,
+        return new Layout(new UiRect(0, 0, screen.Width, screen.Height), UiScaleOffset.Identity,
             new UiRect(0, 0, screen.Width, screen.Height), 1f, 1f);
     }
 
     private static Layout RootLayout(Canvas canvas)
     {
         var r = canvas.CanvasRect;
-        return new Layout(r, UiTransform2.Identity, r, 1f, canvas.ScaleFactor);
+        return new Layout(r, UiScaleOffset.Identity, r, 1f, canvas.ScaleFactor);
     }
 
-    internal readonly record struct Layout(UiRect Rect, UiTransform2 ToCanvas, UiRect CanvasRect, float Alpha, float ScaleFactor);
+    internal readonly record struct Layout(UiRect Rect, UiScaleOffset ToCanvas, UiRect CanvasRect, float Alpha, float ScaleFactor);
 }
 
 /// <summary>Per-axis scale then translation; what UI scaling needs and nothing more.</summary>
-internal readonly record struct UiTransform2(float Sx, float Sy, Vector2 T)
+internal readonly record struct UiScaleOffset(float Sx, float Sy, Vector2 T)
 {
-    public static UiTransform2 Identity => new(1, 1, Vector2.Zero);
+    public static UiScaleOffset Identity => new(1, 1, Vector2.Zero);
 
     public Vector2 Apply(Vector2 p) => new(p.X * Sx + T.X, p.Y * Sy + T.Y);
 
     /// <summary>This after <paramref name="inner"/>: x -> this(inner(x)).</summary>
-    public UiTransform2 Compose(UiTransform2 inner) => new(Sx * inner.Sx, Sy * inner.Sy, Apply(inner.T));
+    public UiScaleOffset Compose(UiScaleOffset inner) => new(Sx * inner.Sx, Sy * inner.Sy, Apply(inner.T));
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using BallFit.Game.Board;
 using BallFit.Game.Presentation;
-using BallFit.Game.Scenes;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
 using BallFit.Platform.Ui;
@@ -52,7 +52,7 @@ public static class RenderTestScenes
         AddBall(scene, "Textured", new Vector3(-14, BallRestHeight, -6), new Material("stripes", Color.White, stripes) { Gloss = 0.4f });
         // A lifted ball shows its footprint.
         AddBall(scene, "Lifted", new Vector3(-10, LiftHeight, -2), new Material("white", Color.FromHex("#f4f4f4")))
-            .AddComponent(BoardContent.BallFootprint());
+            .AddComponent(BoardBuilder.BallFootprint());
         // A square of the table's colour through the lighting shader (a white texture keeps it off the
         // renderer's one-colour path for flat planes): it should not show against the table around it.
         var sample = scene.CreateObject("TableSample");
@@ -86,7 +86,7 @@ public static class RenderTestScenes
             o.Transform.Position = world.Translation;
             o.Transform.Rotation = Quaternion.CreateFromRotationMatrix(world);
             o.AddComponent(new MeshRenderer(mesh, material));
-            if (name == BallTag) o.AddComponent(BoardContent.BallFootprint());
+            if (name == BallTag) o.AddComponent(BoardBuilder.BallFootprint());
         }
         var canvas = AddCanvas(scene);
         AddLabel(scene, canvas, "TextLevelNo", "Level 37", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(400, 50), 40, true);

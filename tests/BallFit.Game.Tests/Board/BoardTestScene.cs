@@ -3,7 +3,6 @@ using BallFit.Game.Board;
 using BallFit.Game.Level;
 using BallFit.Game.Menus;
 using BallFit.Game.Presentation;
-using BallFit.Game.Scenes;
 using BallFit.Game.State;
 using BallFit.Platform.Audio;
 using BallFit.Platform.Hosting;
@@ -55,7 +54,7 @@ internal sealed class BoardTestScene : IDisposable
     public int BuildIndex { get; }
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;
-    public PhysicalBoard Board { get; private set; } = null!;
+    public BoardBodies Board { get; private set; } = null!;
     public LevelManager Manager => Scene.Find("Controller")!.GetComponent<LevelManager>()!;
     public SceneObject FlipButton { get; private set; } = null!;
     public SceneObject Canvas { get; private set; } = null!;
@@ -109,7 +108,7 @@ internal sealed class BoardTestScene : IDisposable
         blocker.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.2f, 2f);
         manager.Plane = blocker;
 
-        Board = BoardContent.BuildBoard(scene, _walls);
+        Board = BoardBuilder.BuildBoard(scene, _walls);
 
         scene.CreateObject("SwipeInput").AddComponent<SwipeInput>();
         _populate(this, scene);
@@ -118,7 +117,7 @@ internal sealed class BoardTestScene : IDisposable
     /// <summary>A piece of balls and bonds with its pivot ball at <paramref name="position"/>.</summary>
     public DragObject AddPiece(Scene scene, string name, Cell[] cells, Vector3 position, Vector3 euler = default, bool saveLoadFirst = true)
     {
-        var built = PhysicalBoard.BuildPiece(scene, name, cells, position, EulerAngles.ToQuaternion(euler));
+        var built = BoardBodies.BuildPiece(scene, name, cells, position, EulerAngles.ToQuaternion(euler));
         foreach (var child in built.Object.Children) child.AddComponent<MeshRenderer>().Material = Inactive;
         if (saveLoadFirst) built.Object.AddComponent<SaveLoad>();
         var drag = built.Object.AddComponent<DragObject>();

@@ -2,7 +2,7 @@ using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Puzzle.Model;
 using static BallFit.Game.Board.BoardDimensions;
-using static BallFit.Game.Tests.Board.PhysicalBoardTests;
+using static BallFit.Game.Tests.Board.BoardBodiesTests;
 
 namespace BallFit.Game.Tests.Board;
 
@@ -69,7 +69,7 @@ public class BoardTriggerTests
         using var b = Start(null, (scene, pieces) =>
         {
             // A held domino placed so that its bond lies in the counting trigger and neither ball reaches it.
-            var piece = PhysicalBoard.BuildPiece(scene, "D", Domino, Vector3.Zero);
+            var piece = BoardBodies.BuildPiece(scene, "D", Domino, Vector3.Zero);
             piece.Body.IsKinematic = true;
             var counterCentre = CellCenter(hole) with { Y = CounterTop - CounterHeight / 2f };
             piece.Object.Transform.Position = counterCentre - new Vector3(CellSize / 2f, 0f, 0f);
@@ -97,7 +97,7 @@ public class BoardTriggerTests
     {
         using var b = Start(null, (scene, pieces) =>
         {
-            var piece = PhysicalBoard.BuildPiece(scene, "L", [new(0, 0), new(1, 0), new(1, 1)], new Vector3(x, LiftHeight, z));
+            var piece = BoardBodies.BuildPiece(scene, "L", [new(0, 0), new(1, 0), new(1, 1)], new Vector3(x, LiftHeight, z));
             piece.Body.Velocity = new Vector3(0f, -DropSpeed, 0f);
             pieces.Add(piece);
         });
@@ -122,7 +122,7 @@ public class BoardTriggerTests
         var over = new Cell(4, 1);
         using var b = Start(null, (scene, pieces) =>
         {
-            var piece = PhysicalBoard.BuildPiece(scene, "L", [new(0, 0), new(1, 0), new(1, 1)], CellCenter(over) with { Y = LiftHeight });
+            var piece = BoardBodies.BuildPiece(scene, "L", [new(0, 0), new(1, 0), new(1, 1)], CellCenter(over) with { Y = LiftHeight });
             piece.Body.IsKinematic = true;
             pieces.Add(piece);
         });

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Puzzle.Model;
-using static BallFit.Game.Scenes.BoardContent;
+using static BallFit.Game.Board.BoardBuilder;
 using static BallFit.Game.Tests.Board.BoardTestScene;
 
 namespace BallFit.Game.Tests.Board;

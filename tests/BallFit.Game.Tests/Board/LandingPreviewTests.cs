@@ -1,6 +1,5 @@
 using System.Numerics;
 using BallFit.Game.Board;
-using BallFit.Game.Scenes;
 using BallFit.Platform.Rendering;
 using BallFit.Puzzle.Model;
 
@@ -30,7 +29,7 @@ public sealed class LandingPreviewTests
         DragObject held = null!;
         using var t = new BoardTestScene((t, scene) =>
         {
-            preview = BoardContent.BuildPreview(scene, t.Board);
+            preview = BoardBuilder.BuildPreview(scene, t.Board);
             t.AddPieceInHoles(scene, "M", BoardTestScene.Monomino, new Cell(6, 2));
             held = t.AddFloatingPiece(scene, "I", BoardTestScene.Line4,
                 BoardDimensions.CellCenter(x, z) with { Y = BoardDimensions.LiftHeight } + new Vector3(dx, 0f, dz));

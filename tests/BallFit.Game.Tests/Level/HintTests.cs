@@ -20,7 +20,7 @@ public sealed class HintTests : IDisposable
     private static TipHelper Tip(SceneObject piece) => piece.GetComponent<TipHelper>()!;
 
     private static bool AtSolution(SceneObject piece) =>
-        Geometry.Equal(piece.Transform.Position, Tip(piece).rightpos) &&
+        VectorTolerance.Equal(piece.Transform.Position, Tip(piece).rightpos) &&
         Vector3.Distance(piece.Transform.EulerAngles, Tip(piece).rightrotation) < 1e-3f;
 
     private static int Balls(SceneObject piece) => piece.Children.Count(c => c.Tag == "sphere");
@@ -294,7 +294,7 @@ public sealed class HintTests : IDisposable
         bool placed = _game.StepUntil(() =>
         {
             lowest = MathF.Min(lowest, other.Children.Where(b => b.Tag == "sphere").Min(b => b.Transform.Position.Y));
-            return AtSolution(flown) && Geometry.Equal(other.Transform.Position, drag.startpos);
+            return AtSolution(flown) && VectorTolerance.Equal(other.Transform.Position, drag.startpos);
         }, 10f);
         Assert.True(placed, $"{flown.Name} at {flown.Transform.Position}, {other.Name} at {other.Transform.Position}");
         Assert.True(lowest >= BoardDimensions.PlaneTop - BoardDimensions.BallRadius, $"a ball of {other.Name} went down to {lowest}");
@@ -410,7 +410,7 @@ public sealed class HintTests : IDisposable
             b => Assert.False(b.ActiveSelf));
     }
 
-    private static bool AtStart(SceneObject piece) => Geometry.Equal(piece.Transform.Position, piece.GetComponent<DragObject>()!.startpos);
+    private static bool AtStart(SceneObject piece) => VectorTolerance.Equal(piece.Transform.Position, piece.GetComponent<DragObject>()!.startpos);
 
     [Fact]
     public void A_reset_calls_off_the_hint_moves_and_a_hint_asked_for_during_a_reset_places_its_piece_on_the_board_it_left()

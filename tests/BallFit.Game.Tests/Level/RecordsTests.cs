@@ -92,7 +92,7 @@ public sealed class RecordsTests : IDisposable
         Assert.Equal(BuildIndex, _game.Host.Services.Scenes.ActiveBuildIndex);
         Assert.False(_game.Controller.LevelCompletePanel.ActiveSelf);
         Assert.All(_game.Controller.allPuzzles, p =>
-            Assert.True(Geometry.Near(p.Transform.Position, p.GetComponent<BallFit.Game.Board.DragObject>()!.startpos, 0.01f), p.Name));
+            Assert.True(VectorTolerance.Near(p.Transform.Position, p.GetComponent<BallFit.Game.Board.DragObject>()!.startpos, 0.01f), p.Name));
         Assert.Equal(0, Records.Moves);
         Assert.InRange(Records.Seconds, 0.1f, 4f);
         // Completed again, it moves on as before.

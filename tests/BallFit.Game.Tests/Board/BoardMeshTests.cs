@@ -1,8 +1,8 @@
 using System.Numerics;
-using BallFit.Game.Scenes;
+using BallFit.Game.Board;
 using static BallFit.Game.Board.BoardDimensions;
 
-namespace BallFit.Game.Tests.Scenes;
+namespace BallFit.Game.Tests.Board;
 
 public class BoardMeshTests
 {

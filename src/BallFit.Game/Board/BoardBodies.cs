@@ -8,12 +8,12 @@ namespace BallFit.Game.Board;
 
 /// <summary>
 /// Builds the physical objects of a board in a scene: the surface "pool" with its openings, the holes
-/// with their triggers, the wall segments and the table "Plane". Only colliders and bodies; the level
-/// scene attaches game components and renderers to the returned handles.
+/// with their triggers, the wall segments and the table "Plane". Only colliders and bodies;
+/// <see cref="BoardBuilder"/> attaches game components and renderers to the returned handles.
 /// </summary>
-public sealed class PhysicalBoard
+public sealed class BoardBodies
 {
-    private PhysicalBoard(SceneObject root, SceneObject pool, SceneObject plane, IReadOnlyList<BoardHole> holes, IReadOnlyList<BoardWall> walls)
+    private BoardBodies(SceneObject root, SceneObject pool, SceneObject plane, IReadOnlyList<BoardHole> holes, IReadOnlyList<BoardWall> walls)
     {
         Root = root;
         Pool = pool;
@@ -33,7 +33,7 @@ public sealed class PhysicalBoard
 
     public BoardHole HoleAt(Cell cell) => Holes[HoleIndex(cell)];
 
-    public static PhysicalBoard Build(Scene scene, IEnumerable<Wall>? walls = null, SceneObject? parent = null)
+    public static BoardBodies Build(Scene scene, IEnumerable<Wall>? walls = null, SceneObject? parent = null)
     {
         var root = scene.CreateObject("Board", parent);
         var pool = BuildPool(scene, root);
@@ -48,7 +48,7 @@ public sealed class PhysicalBoard
         foreach (var wall in walls ?? [])
             wallList.Add(BuildWall(scene, root, wall));
 
-        return new PhysicalBoard(root, pool, plane, holes, wallList);
+        return new BoardBodies(root, pool, plane, holes, wallList);
     }
 
     /// <summary>The slab as strips between the openings: one per column edge across the whole depth, and one per row edge within each column.</summary>

@@ -4,7 +4,7 @@ using BallFit.Platform.Audio;
 namespace BallFit.Game.Board;
 
 /// <summary>Plays a clip of the audio controller that sits beside a sound source, once.</summary>
-internal static class Sfx
+internal static class OneShotSound
 {
     public static void Play(AudioSource? source, Func<AudioControl, AudioClip?> clip)
     {

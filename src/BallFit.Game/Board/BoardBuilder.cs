@@ -1,5 +1,4 @@
 using System.Numerics;
-using BallFit.Game.Board;
 using BallFit.Game.Level;
 using BallFit.Game.Presentation;
 using BallFit.Platform.Physics;
@@ -9,13 +8,14 @@ using BallFit.Puzzle.Levels;
 using BallFit.Puzzle.Model;
 using static BallFit.Game.Board.BoardDimensions;
 
-namespace BallFit.Game.Scenes;
+namespace BallFit.Game.Board;
 
 /// <summary>
-/// The board of a level scene: the physical board from <see cref="PhysicalBoard"/> with the hole, wall
-/// and counting components, the pieces with their drag, save and hint components, and how they look.
+/// Builds the board of a level scene: the bodies from <see cref="BoardBodies"/> with the hole, wall
+/// and counting components, the pieces with their drag, save and hint components, and how they look
+/// (the plate from <see cref="BoardMesh"/>, sized by <see cref="BoardDimensions"/>).
 /// </summary>
-internal static class BoardContent
+internal static class BoardBuilder
 {
     private static readonly Material Table = new("Table", Color.FromHex("#5e4632")) { Gloss = 0.15f };
     private static readonly Material Pool = new("Pool", Color.FromHex("#2e5d8a")) { Gloss = 0.35f };
@@ -71,7 +71,7 @@ internal static class BoardContent
     }
 
     /// <summary>The ghost of a carried piece on the board.</summary>
-    public static LandingPreview BuildPreview(Scene scene, PhysicalBoard board)
+    public static LandingPreview BuildPreview(Scene scene, BoardBodies board)
     {
         var holes = board.Holes.Select(h => h.Object.GetComponent<HoleChecker>()!).ToArray();
         var preview = scene.CreateObject("LandingPreview").AddComponent<LandingPreview>();
@@ -87,9 +87,9 @@ internal static class BoardContent
     }
 
     /// <summary>The physical board with its looks and its hole, counting and wall components.</summary>
-    public static PhysicalBoard BuildBoard(Scene scene, IEnumerable<Wall> walls)
+    public static BoardBodies BuildBoard(Scene scene, IEnumerable<Wall> walls)
     {
-        var board = PhysicalBoard.Build(scene, walls);
+        var board = BoardBodies.Build(scene, walls);
 
         // The table's look lies a little below the board top, so the board plate is drawn over it.
         var tableTop = scene.CreateObject("TableTop", board.Plane);
@@ -132,7 +132,7 @@ internal static class BoardContent
         var warning = Warning;
 
         var start = Pose(p.Start, p.StartsPlaced);
-        var piece = PhysicalBoard.BuildPiece(scene, p.Name, p.Cells, start.Position, start.Rotation);
+        var piece = BoardBodies.BuildPiece(scene, p.Name, p.Cells, start.Position, start.Rotation);
         foreach (var ball in piece.Balls)
         {
             ball.AddComponent(new MeshRenderer(ballMesh, inactive));

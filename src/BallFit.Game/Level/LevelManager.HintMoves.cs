@@ -98,7 +98,7 @@ public sealed partial class LevelManager
         if (DragObject.isActive == piece) Release(drag);
         drag.StopTurns();
         drag.IsCarried = true;
-        while (!Geometry.Equal(t.Position, tip.rightpos))
+        while (!VectorTolerance.Equal(t.Position, tip.rightpos))
         {
             t.EulerAngles = tip.rightrotation;
             t.Position = Vector3.Lerp(t.Position, tip.rightpos, TipGlide);
@@ -130,7 +130,7 @@ public sealed partial class LevelManager
         yield return Wait.ForSeconds(0.5f);
 
         var over = new Vector3(tip.rightpos.X, TipCarryHeight, tip.rightpos.Z);
-        while (!Geometry.Equal(t.Position, over))
+        while (!VectorTolerance.Equal(t.Position, over))
         {
             t.Position = Vector3.Lerp(t.Position, over, TipGlide);
             yield return Wait.NextFrame;
@@ -146,7 +146,7 @@ public sealed partial class LevelManager
         t.EulerAngles = tip.rightrotation;
         ClearPlaceOf(piece);
 
-        while (!Geometry.Equal(t.Position, tip.rightpos))
+        while (!VectorTolerance.Equal(t.Position, tip.rightpos))
         {
             t.Position = Vector3.Lerp(t.Position, tip.rightpos, TipGlide);
             yield return Wait.NextFrame;
@@ -200,7 +200,7 @@ public sealed partial class LevelManager
     {
         var tip = piece.GetComponent<TipHelper>()!;
         var t = piece.Transform;
-        while (!Geometry.Equal(t.EulerAngles, tip.rightrotation))
+        while (!VectorTolerance.Equal(t.EulerAngles, tip.rightrotation))
         {
             t.EulerAngles = Vector3.Lerp(t.EulerAngles, tip.rightrotation, TipTurn);
             yield return Wait.NextFrame;

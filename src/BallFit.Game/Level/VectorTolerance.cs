@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BallFit.Game.Level;
 
 /// <summary>The game's vector equality: squared distance below 1e-10.</summary>
-public static class Geometry
+public static class VectorTolerance
 {
     public const float EqualitySquared = 1e-10f;
 

@@ -9,7 +9,7 @@ using static BallFit.Game.Board.BoardDimensions;
 namespace BallFit.Game.Tests.Board;
 
 /// <summary>The physical board with real physics: drops settle into holes, walls hold pieces up.</summary>
-public class PhysicalBoardTests
+public class BoardBodiesTests
 {
     private static readonly Dictionary<string, Cell[]> Shapes = new()
     {
@@ -21,19 +21,19 @@ public class PhysicalBoardTests
         ["P"] = [new(0, 0), new(1, 0), new(0, 1), new(1, 1), new(0, 2)],
     };
 
-    internal sealed class Board(HeadlessHost host, PhysicalBoard board, List<BoardPiece> pieces) : IDisposable
+    internal sealed class Board(HeadlessHost host, BoardBodies board, List<BoardPiece> pieces) : IDisposable
     {
         public HeadlessHost Host { get; } = host;
-        public PhysicalBoard Physical { get; } = board;
+        public BoardBodies Physical { get; } = board;
         public List<BoardPiece> Pieces { get; } = pieces;
         public Scene Scene => Host.Scene;
         public void Dispose() => Host.Dispose();
     }
 
     /// <summary>A camera, the board with the given walls, and whatever pieces the test adds.</summary>
-    internal static Board Start(IEnumerable<Wall>? walls, Action<Scene, List<BoardPiece>> addPieces, Action<PhysicalBoard>? onBoard = null)
+    internal static Board Start(IEnumerable<Wall>? walls, Action<Scene, List<BoardPiece>> addPieces, Action<BoardBodies>? onBoard = null)
     {
-        PhysicalBoard board = null!;
+        BoardBodies board = null!;
         var pieces = new List<BoardPiece>();
         var catalog = new SceneCatalog();
         catalog.Register(4, "board", scene =>
@@ -42,7 +42,7 @@ public class PhysicalBoardTests
             camera.Transform.Position = new Vector3(0f, 50f, 0f);
             camera.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
             camera.AddComponent<Camera>().OrthographicSize = 20f;
-            board = PhysicalBoard.Build(scene, walls);
+            board = BoardBodies.Build(scene, walls);
             addPieces(scene, pieces);
             onBoard?.Invoke(board);
         });
@@ -57,7 +57,7 @@ public class PhysicalBoardTests
     internal static BoardPiece Dropped(Scene scene, string name, Cell[] cells, Cell pivot, Vector3 offset)
     {
         var start = CellCenter(pivot) + offset with { Y = LiftHeight };
-        var piece = PhysicalBoard.BuildPiece(scene, name, cells, start);
+        var piece = BoardBodies.BuildPiece(scene, name, cells, start);
         piece.Body.Velocity = new Vector3(0f, -DropSpeed, 0f);
         return piece;
     }

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace BallFit.Platform.Physics;
 
 /// <summary>Between the game's vectors and the engine's.</summary>
-internal static class Conv
+internal static class JitterVectors
 {
     public static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
     public static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);

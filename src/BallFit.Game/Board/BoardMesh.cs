@@ -3,7 +3,7 @@ using System.Numerics;
 using BallFit.Platform.Rendering;
 using static BallFit.Game.Board.BoardDimensions;
 
-namespace BallFit.Game.Scenes;
+namespace BallFit.Game.Board;
 
 /// <summary>
 /// The look of the board: a plate whose top is at y = 0 with a square opening at every hole, the grid

@@ -4,7 +4,7 @@ using BallFit.Platform.Scenes;
 namespace BallFit.Platform.Physics;
 
 /// <summary>Which physics hooks each component type overrides, looked up once per type.</summary>
-internal sealed class HookTable
+internal sealed class OverriddenHooks
 {
     private readonly Dictionary<Type, PhysicsHooks> _of = new();
 
