@@ -49,13 +49,13 @@ public static class GameLauncher
             : new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
         if (options.MonkeyFrames == null && options.Seed is int seed) device.Random = new Random(seed);
         // A fresh run whose texts follow the language chosen in the settings, else this device's (which carries --lang).
-        GameRun.StartFresh(device, store);
+        GameRun.StartFresh(device, store).ExtraLevel = options.ExtraLevel;
         // A rendering test scene stands alone; it needs none of the level data.
         var settings = AppSettings.FromAssembly(typeof(GameLauncher).Assembly);
         var videos = new RewardedVideoOptions { FailPlayback = options.VideosFail };
         var catalog = new SceneCatalog();
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
-        var warmStart = options.Headless ? null : WarmStart.Begin(levels, startIndex, options.Language, settings, savedWindow);
+        var warmStart = options.Headless ? null : WarmStart.Begin(levels, startIndex, options.Language, settings, savedWindow, options.ExtraLevel);
         string? RegisterLevels()
         {
             if (levels == null) return null;
@@ -99,7 +99,7 @@ public static class GameLauncher
         using var audio = new SilentAudioBackend();
         var services = new GameServices(store, device, audio, catalog, settings, videos);
         using var signals = new QuitSignals(services);
-        if (options.Autoplay) return Autoplay(services, startIndex, options.AutoplayMode, output, error);
+        if (options.Autoplay) return Autoplay(services, startIndex, options.AutoplayMode, LevelName(options), output, error);
         if (steps != null) return PlayScript(services, startIndex, steps, options, output, error);
         if (options.MonkeyFrames is int monkeyFrames) return PlayMonkey(services, startIndex, monkeyFrames, options, output, error);
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
@@ -172,7 +172,7 @@ public static class GameLauncher
         {
             SceneNumbers.StartPage => "",
             < SceneNumbers.FirstLevelScene and var menu => $" --menu {GameCommandLine.MenuNames[menu - SceneNumbers.MainMenu]}",
-            var level => $" --level {SceneNumbers.LevelNumber(level)}",
+            _ => " " + options.StartOption,
         };
         string summary = monkey.Summary($"--monkey {options.MonkeyFrames} --seed {options.MonkeySeed} --headless{start} (on a fresh data folder)");
         if (monkey.Failure == null)
@@ -236,10 +236,14 @@ public static class GameLauncher
         return code;
     }
 
+    /// <summary>"Level 5", or "Level code 1000..." for a level opened from its code.</summary>
+    private static string LevelName(LaunchOptions options) =>
+        options.ExtraLevel is { } extra ? $"Level code {LevelCode.Encode(extra.Level)}" : $"Level {SceneNumbers.LevelNumber(options.StartBuildIndex)}";
+
     private static BotInput BotFor(GameServices services, BotMode mode) => new(new ScriptedInput(), services.Scenes, mode);
 
     /// <summary>The bot plays the level headless: 0 once it is complete, 1 if not within the time limit.</summary>
-    private static int Autoplay(GameServices services, int startIndex, BotMode mode, TextWriter output, TextWriter error)
+    private static int Autoplay(GameServices services, int startIndex, BotMode mode, string level, TextWriter output, TextWriter error)
     {
         bool withHints = mode == BotMode.Hints;
         var input = BotFor(services, mode);
@@ -256,28 +260,27 @@ public static class GameLauncher
         }
         host.EndRun();
         double took = services.Clock.GameTime - start;
-        int level = SceneNumbers.LevelNumber(startIndex);
         if (bot.AlreadySolved)
         {
-            output.WriteLine($"Level {level} was already solved when it opened; nothing to play.");
+            output.WriteLine($"{level} was already solved when it opened; nothing to play.");
             return 0;
         }
         if (bot.Holding)
         {
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "Level {0}: {1} after {2:0.00} s of game time.", level, bot.Status, took));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1} after {2:0.00} s of game time.", level, bot.Status, took));
             return 0;
         }
         if (bot.Completed)
         {
             output.WriteLine(withHints
-                ? string.Format(CultureInfo.InvariantCulture, "Level {0} complete after {1:0.00} s of game time ({2} hints taken, {3} of them for videos).",
+                ? string.Format(CultureInfo.InvariantCulture, "{0} complete after {1:0.00} s of game time ({2} hints taken, {3} of them for videos).",
                     level, took, bot.HintsTaken, bot.VideosWatched)
-                : string.Format(CultureInfo.InvariantCulture, "Level {0} complete after {1:0.00} s of game time ({2} pieces placed by the bot{3}).",
+                : string.Format(CultureInfo.InvariantCulture, "{0} complete after {1:0.00} s of game time ({2} pieces placed by the bot{3}).",
                     level, took, bot.PiecesPlaced, mode == BotMode.Keys ? " with the keys alone" : ""));
             return 0;
         }
         error.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "Level {0} not complete after {1:0.00} s of game time: {2}.", level, took, bot.Status));
+            "{0} not complete after {1:0.00} s of game time: {2}.", level, took, bot.Status));
         return 1;
     }
 }

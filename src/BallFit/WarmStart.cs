@@ -32,8 +32,8 @@ public sealed class WarmStart
     /// levels are loaded, on a screen of the window's saved size.
     /// </summary>
     public static WarmStart Begin(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
-        Task<WindowSettings>? window = null) =>
-        new(Task.Run(() => Run(levels, startIndex, language, settings, window)));
+        Task<WindowSettings>? window = null, ExtraLevel? extra = null) =>
+        new(Task.Run(() => Run(levels, startIndex, language, settings, window, extra)));
 
     /// <summary>Waits for the run to end. It only saves time, so a failure is logged and the game goes on.</summary>
     public void Finish(GameLog log)
@@ -47,11 +47,11 @@ public sealed class WarmStart
 
     /// <summary>The run itself, on the caller's thread; the run it starts ends with it, leaving the caller's current.</summary>
     internal static void Run(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
-        Task<WindowSettings>? window = null) =>
-        ExecutionContext.Run(ExecutionContext.Capture()!, _ => PlayUnseen(levels, startIndex, language, settings, window), null);
+        Task<WindowSettings>? window = null, ExtraLevel? extra = null) =>
+        ExecutionContext.Run(ExecutionContext.Capture()!, _ => PlayUnseen(levels, startIndex, language, settings, window, extra), null);
 
     private static void PlayUnseen(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
-        Task<WindowSettings>? window)
+        Task<WindowSettings>? window, ExtraLevel? extra)
     {
         var catalog = new SceneCatalog();
         catalog.Register(PhysicsScene, "Warm-up physics", BuildPhysics);
@@ -66,7 +66,7 @@ public sealed class WarmStart
             // Asked the way the game's own device asks, which is slow the first time.
             Reachability = DeviceServices.DetectReachability(),
         });
-        GameRun.StartFresh(host.Device, host.Store);
+        GameRun.StartFresh(host.Device, host.Store).ExtraLevel = extra;
         // The physics engine first, while the level file is still loading.
         host.LoadScene(PhysicsScene);
         host.Step(4);

@@ -57,7 +57,8 @@ public sealed class LevelCodeTests
         return new()
         {
             { code[..10] + swapped + code[11..], LevelCodeFault.Checksum, "mistyped" },
-            { code[..^3], LevelCodeFault.Length, "cut short" },
+            { code[..^3], LevelCodeFault.Length, "characters are missing" },
+            { code[..^2], LevelCodeFault.Checksum, "missing" },
             { code[..12], LevelCodeFault.TooShort, "too short" },
             { "", LevelCodeFault.Empty, "empty" },
             { "   ", LevelCodeFault.Empty, "empty" },

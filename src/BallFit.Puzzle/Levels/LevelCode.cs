@@ -72,20 +72,21 @@ public static class LevelCode
         int minimum = LengthFor(1);
         if (symbols.Count < minimum)
             throw new LevelCodeException(LevelCodeFault.TooShort, $"the code is too short: {symbols.Count} characters, a level needs at least {minimum}");
+        // A length no level has is a code cut short or run on; a length some level has leaves it to the checksum.
+        int pieceCount = Enumerable.Range(1, Shapes.All.Count).FirstOrDefault(n => LengthFor(n) == symbols.Count);
+        if (pieceCount == 0)
+            throw new LevelCodeException(LevelCodeFault.Length, $"the code has {symbols.Count} characters, a length no code has: characters are missing or extra");
         int body = symbols.Count - ChecksumChars;
         int stated = 0;
         for (int i = body; i < symbols.Count; i++) stated = stated << 5 | symbols[i];
-        int crc = Checksum(symbols.Take(body));
+        if (stated != Checksum(symbols.Take(body)))
+            throw new LevelCodeException(LevelCodeFault.Checksum, "the checksum does not match: a character is mistyped, missing or extra");
         var bits = new BitReader(symbols.Skip(1).Take(body - 1).ToArray());
         bits.Skip(Edges.Length);
         var used = Shapes.All.Where(_ => bits.Read(1) == 1).ToArray();
-        if (stated != crc)
-            throw symbols.Count != LengthFor(used.Length)
-                ? new LevelCodeException(LevelCodeFault.Length, "the code is cut short or has extra characters: its checksum does not match")
-                : new LevelCodeException(LevelCodeFault.Checksum, "the checksum does not match: a character is mistyped");
         if (symbols[0] != Version)
             throw new LevelCodeException(LevelCodeFault.Version, $"the code is of version {symbols[0]}; this game reads version {Version}");
-        if (symbols.Count != LengthFor(used.Length))
+        if (used.Length != pieceCount)
             throw new LevelCodeException(LevelCodeFault.Length, $"the code has {symbols.Count} characters where its {used.Length} pieces need {LengthFor(used.Length)}");
 
         bits = new BitReader(symbols.Skip(1).Take(body - 1).ToArray());
@@ -106,7 +107,7 @@ public static class LevelCode
 
         var shapes = pieces.Select(p => p.Shape).ToArray();
         var loose = Enumerable.Range(0, pieces.Count).Where(i => !pieces[i].Placed).ToHashSet();
-        var starts = StartLayout.TryLay(shapes, pieces.Select(p => p.Solution.Orientation).ToArray(), loose, new SeededRandom((ulong)crc), attempts: 1000)
+        var starts = StartLayout.TryLay(shapes, pieces.Select(p => p.Solution.Orientation).ToArray(), loose, new SeededRandom((ulong)stated), attempts: 1000)
             ?? throw new LevelCodeException(LevelCodeFault.Unsound, "the pieces to place do not fit on the table");
         var level = new LevelDefinition
         {

@@ -35,6 +35,7 @@ public static class GameCommandLine
     public static RootCommand Create(Func<string, string?> getVariable)
     {
         var level = OptionValues.WholeNumber("--level", "Open level N (1-120) instead of the start page.", 1, LevelGroups.LevelCount);
+        var levelCode = OptionValues.Text("--code", "Open the level that a level code holds (see levels code); a code that is refused exits 1 saying why.", "a level code");
         var menu = OptionValues.Text("--menu", "Open a menu instead of the start page: main, levels or settings.", "a menu", MenuNames);
         var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.", 1, int.MaxValue);
@@ -58,18 +59,20 @@ public static class GameCommandLine
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, fixedStep, testScene, monkey, script, seed,
+            level, levelCode, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, fixedStep, testScene, monkey, script, seed,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Validators.Add(r =>
         {
             // A bad value has said so already.
             if (!OptionValues.IsReadable(r, level) || !OptionValues.IsReadable(r, screenshot) || !OptionValues.IsReadable(r, menu)
-                || !OptionValues.IsReadable(r, autoplay)) return;
+                || !OptionValues.IsReadable(r, autoplay) || !OptionValues.IsReadable(r, levelCode)) return;
             if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be given with --headless.");
-            if (r.GetResult(autoplay) != null && r.GetValue(level) == null) r.AddError("--autoplay needs --level N: the bot plays one level.");
+            if (r.GetResult(autoplay) != null && r.GetValue(level) == null && r.GetValue(levelCode) == null) r.AddError("--autoplay needs --level N or --code CODE: the bot plays one level.");
             if (r.GetValue(menu) != null && r.GetValue(level) != null) r.AddError("--menu and --level cannot be given together.");
+            if (r.GetValue(levelCode) != null && (r.GetValue(level) != null || r.GetValue(menu) != null || r.GetValue(levels) != null))
+                r.AddError("--code opens the level of the code: it goes with none of --level, --menu and --levels.");
             if (r.GetResult(monkey) != null)
             {
                 foreach (var (other, name) in new (Option, string)[] { (autoplay, "--autoplay"), (frames, "--frames"), (seconds, "--seconds"), (screenshot, "--screenshot"), (script, "--script") })
@@ -83,9 +86,22 @@ public static class GameCommandLine
         });
         root.SetAction(parse =>
         {
+            ExtraLevel? coded = null;
+            if (parse.GetValue(levelCode) is { } text)
+            {
+                if (LevelCode.TryDecode(text, out var fault) is not { } decoded)
+                {
+                    parse.InvocationConfiguration.Error.WriteLine($"--code: {fault!.Message}");
+                    return LevelsCommand.Invalid;
+                }
+                coded = CodedLevel(decoded);
+            }
             var options = new LaunchOptions
             {
-                StartBuildIndex = parse.GetValue(level) is int n ? SceneNumbers.BuildIndexOf(n)
+                ExtraLevel = coded,
+                StartOption = coded != null ? $"--code {LevelCode.Encode(coded.Level)}" : parse.GetValue(level) is int number ? $"--level {number}" : null,
+                StartBuildIndex = coded != null ? SceneNumbers.ExtraLevelScene
+                    : parse.GetValue(level) is int n ? SceneNumbers.BuildIndexOf(n)
                     : parse.GetValue(menu) is { } name ? SceneNumbers.MainMenu + Array.IndexOf(MenuNames, name)
                     : SceneNumbers.StartPage,
                 Headless = parse.GetValue(headless),
@@ -119,5 +135,12 @@ public static class GameCommandLine
             return GameLauncher.Run(options, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error);
         });
         return root;
+    }
+
+    /// <summary>A level opened from its code: its keys follow the code, so the same code keeps its records.</summary>
+    private static ExtraLevel CodedLevel(LevelDefinition level)
+    {
+        string code = LevelCode.Encode(level);
+        return new ExtraLevel("code-" + code, level, code, SceneNumbers.MainMenu);
     }
 }

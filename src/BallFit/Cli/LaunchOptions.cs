@@ -1,3 +1,4 @@
+using BallFit.Game.State;
 using BallFit.Platform.Device;
 using BallFit.Tools.Bot;
 
@@ -6,8 +7,12 @@ namespace BallFit.Cli;
 /// <summary>What the command line asked of one run of the game.</summary>
 public sealed record LaunchOptions
 {
-    /// <summary>Scene to open first: 0 (the start page), a menu (1-3) or a level's build index.</summary>
+    /// <summary>Scene to open first: 0 (the start page), a menu (1-3), a level's build index or the extra level's.</summary>
     public int StartBuildIndex { get; init; }
+    /// <summary>The level the extra level scene plays when the run opens it (one from a level code).</summary>
+    public ExtraLevel? ExtraLevel { get; init; }
+    /// <summary>How a command line names the opened level: "--level 5", "--code ...".</summary>
+    public string? StartOption { get; init; }
     public bool Headless { get; init; }
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; init; }

@@ -12,6 +12,18 @@ public class AutoplayTests
         Assert.Matches(@"^Level 8 complete after \d+\.\d\d s of game time", output);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void The_headless_bot_completes_a_level_opened_from_its_code(int number)
+    {
+        var (_, levelCode, _) = CliRun.Run("levels", "code", number.ToString());
+        var (code, output, err) = CliRun.Run("--code", levelCode.Trim(), "--autoplay", "--headless");
+        Assert.True(code == 0, err);
+        Assert.Matches($@"^Level code {levelCode.Trim()} complete after \d+\.\d\d s of game time", output);
+    }
+
     [Fact]
     public void Asked_to_hold_the_headless_bot_says_which_piece_it_holds_over_its_place()
     {

@@ -47,6 +47,10 @@ public class CommandLineTests
     [InlineData(2, "--script and --frames cannot be given together", "--script", "x.play", "--frames", "3")]
     [InlineData(2, "--monkey and --script cannot be given together", "--monkey", "10", "--script", "x.play")]
     [InlineData(1, "/x.play could not be read", "--script", AFile + "/x.play", "--headless")]
+    [InlineData(1, "--code: the checksum does not match", "--code", "1000A04G04642T58H6F3C04YNGPJV4MXHRGZ3V", "--autoplay", "--headless")]
+    [InlineData(1, "--code: 'O' at position 3 is not a code character", "--code", "10O0A04G04642T58H6F3C04YNGPJV4MXHRGZ3T", "--headless")]
+    [InlineData(2, "--code needs a level code", "--code", "", "--headless")]
+    [InlineData(2, "--code opens the level of the code", "--code", "1000A04G04642T58H6F3C04YNGPJV4MXHRGZ3T", "--level", "3")]
     public void A_bad_command_line_says_what_is_wrong_in_one_line_and_never_throws(int exitCode, string fragment, params string[] args)
     {
         string file = Path.GetTempFileName();

@@ -199,7 +199,7 @@ public sealed class LevelsCommandTests : IDisposable
         var (code, text, err) = CliRun.Run("levels", "code", "--decode", changed);
         Assert.Equal(LevelsCommand.Invalid, code);
         Assert.Empty(text);
-        Assert.Equal("--decode: the checksum does not match: a character is mistyped", err.Trim());
+        Assert.Equal("--decode: the checksum does not match: a character is mistyped, missing or extra", err.Trim());
     }
 
     [Theory]
