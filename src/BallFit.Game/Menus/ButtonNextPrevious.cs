@@ -6,7 +6,7 @@ using BallFit.Platform.Ui;
 namespace BallFit.Game.Menus;
 
 /// <summary>
-/// The level select screen's pager over the six group pages: remembers the page in "lg", slides the
+/// The level select screen's pager over the group pages (six, and any the scene adds after them): remembers the page in "lg", slides the
 /// pages with the animator's "move" (1 in on Next, 2 in on Previous, 3 out on Next, 4 out on
 /// Previous), and shows when a group was completed once all twenty of its levels are.
 /// </summary>
@@ -25,11 +25,12 @@ public sealed class ButtonNextPrevious : Component
 
     protected override void OnStart()
     {
-        LevelPanels = [Levels1, Levels2, Levels3, Levels4, Levels5, Levels6];
-        LevelPanelsText = [TextLevels1, TextLevels2, TextLevels3, TextLevels4, TextLevels5, TextLevels6];
+        // A scene may give pages of its own after the six groups; the six fields fill the arrays otherwise.
+        if (LevelPanels.Length == 0) LevelPanels = [Levels1, Levels2, Levels3, Levels4, Levels5, Levels6];
+        if (LevelPanelsText.Length == 0) LevelPanelsText = [TextLevels1, TextLevels2, TextLevels3, TextLevels4, TextLevels5, TextLevels6];
         lg = Services.Store.HasKey(PrefKeys.Lg) ? Services.Store.GetInt(PrefKeys.Lg) : 0;
-        // Only 0 to 5 is ever stored; anything else (an edited store) would leave no page to show.
-        lg = Math.Clamp(lg, 0, SceneNumbers.GroupCount - 1);
+        // Only a page's index is ever stored; anything else (an edited store) would leave no page to show.
+        lg = Math.Clamp(lg, 0, LevelPanels.Length - 1);
         SettingCompletionDate(lg);
         ActiveLevelPanel = LevelPanels[lg];
         ActiveLevelPanelText = LevelPanelsText[lg];
@@ -50,8 +51,8 @@ public sealed class ButtonNextPrevious : Component
                 animator.SetInteger(Move, 3);
         BtnPrev.SceneObject.SetActive(true);
         BtnNext.SceneObject.SetActive(true);
-        if (ActiveLevelPanel == Levels1) BtnPrev.SceneObject.SetActive(false);
-        if (ActiveLevelPanel == Levels6) BtnNext.SceneObject.SetActive(false);
+        if (ActiveLevelPanel == LevelPanels[0]) BtnPrev.SceneObject.SetActive(false);
+        if (ActiveLevelPanel == LevelPanels[^1]) BtnNext.SceneObject.SetActive(false);
     }
 
     public void OnButtonNext() => Page(+1, leaving: 3, coming: 1);
@@ -60,8 +61,8 @@ public sealed class ButtonNextPrevious : Component
 
     private void Page(int step, int leaving, int coming)
     {
-        // The hidden buttons keep the bounds; this keeps a stray call from leaving the six pages.
-        if (lg + step is < 0 or >= SceneNumbers.GroupCount) return;
+        // The hidden buttons keep the bounds; this keeps a key, a wheel or a stray call from leaving the pages.
+        if (lg + step < 0 || lg + step >= LevelPanels.Length) return;
         // The page that is left stays active: its animation takes it away.
         ActiveLevelPanel.GetComponent<Animator>()?.SetInteger(Move, leaving);
         ActiveLevelPanelText.SetActive(false);

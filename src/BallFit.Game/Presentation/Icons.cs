@@ -135,6 +135,17 @@ internal static class Icons
         pen.Circle(At(c, s, 0.15f, 0), w * 0.65f);
     }
 
+    /// <summary>A house with a door: back to the main menu.</summary>
+    public static void Home(IIconPen pen, Vector2 c, float s)
+    {
+        float w = Stroke(s);
+        pen.Triangle(At(c, s, -0.38f, -0.02f), At(c, s, 0, -0.38f), At(c, s, 0.38f, -0.02f));
+        pen.Line(At(c, s, -0.22f, -0.04f), At(c, s, -0.22f, 0.32f), w * 1.2f);
+        pen.Line(At(c, s, 0.22f, -0.04f), At(c, s, 0.22f, 0.32f), w * 1.2f);
+        pen.Line(At(c, s, -0.22f, 0.32f), At(c, s, 0.22f, 0.32f), w * 1.2f);
+        pen.Rectangle(At(c, s, -0.07f, 0.1f), new Vector2(s * 0.14f, s * 0.22f));
+    }
+
     public static void Music(IIconPen pen, Vector2 c, float s)
     {
         float w = Stroke(s);

@@ -140,6 +140,7 @@ public static class MenuScenes
 
         canvas.AddComponent<BackKey>().Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
         canvas.AddComponent<LevelFocus>().Pager = pager;
+        canvas.AddComponent<PageTurner>().Pager = pager;
     }
 
     /// <summary>
@@ -283,9 +284,9 @@ public static class MenuScenes
         Label(scene, name, box, text, 30f, Top, new Vector2(-260, y), new Vector2(240, 52), TextAlignment.MiddleLeft)
             .SceneObject.AddComponent<Translate>();
 
-    /// <summary>Back to the main menu, in the top-left corner.</summary>
+    /// <summary>Back to the main menu, in the top-left corner; a house, so it is not taken for the pager's Previous.</summary>
     private static void BackButton(Scene scene, SceneObject canvas) =>
-        Button(scene, "ButtonBack", canvas, TopLeft, new Vector2(24, -24), CornerButton, Sprites.ArrowLeft,
+        Button(scene, "ButtonBack", canvas, TopLeft, new Vector2(24, -24), CornerButton, Sprites.Home,
             onClick: () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu));
 
     private static (LevelManager Controller, SceneObject Canvas) MenuBase(Scene scene)

@@ -184,6 +184,108 @@ public sealed class LevelSelectTests : IDisposable
         }
     }
 
+    /// <summary>A way of turning the page other than the buttons, towards the next page or the previous one.</summary>
+    private void Turn(string how, bool forwards)
+    {
+        var input = _game.Host.Input;
+        var area = _game.Scene.Find("Pages")!.GetComponent<RectTransform>()!.ScreenRect;
+        var centre = area.Center;
+        // Across the level buttons, as far as a quarter of the pages' width.
+        var across = new Vector2((forwards ? -1 : 1) * area.Width * 0.25f, 0);
+        switch (how)
+        {
+            case "keys": input.PressKey(forwards ? BallFit.Platform.Input.Key.PageDown : BallFit.Platform.Input.Key.PageUp); break;
+            case "wheel": input.Scroll(forwards ? -1f : 1f); break;
+            case "fine wheel":
+                // A touchpad's wheel in small steps: one page for the whole notch.
+                for (int i = 0; i < 3; i++)
+                {
+                    input.Scroll(forwards ? -0.4f : 0.4f);
+                    _game.Host.Step();
+                }
+                break;
+            case "drag": input.Drag(centre - across / 2, centre + across / 2, 6); break;
+        }
+        _game.Host.StepSeconds(0.2f);
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("wheel")]
+    [InlineData("fine wheel")]
+    [InlineData("drag")]
+    public void PageDown_the_wheel_and_a_drag_across_turn_the_page_as_Next_and_Previous_do(string how)
+    {
+        OpenOnPage(0);
+        Turn(how, forwards: true);
+        Assert.Equal(1, _game.Host.Store.GetInt(PrefKeys.Lg));
+        Assert.Same(Page(1), Pager.ActiveLevelPanel);
+        Assert.Contains("lg стало 1", _game.Log.ToString());
+        Turn(how, forwards: true);
+        Assert.Equal(2, _game.Host.Store.GetInt(PrefKeys.Lg));
+        Turn(how, forwards: false);
+        Assert.Equal(1, _game.Host.Store.GetInt(PrefKeys.Lg));
+        // The drag across the level buttons opened none of them.
+        Assert.Equal(SceneNumbers.LevelSelect, _game.Host.Services.Scenes.ActiveBuildIndex);
+
+        // Past either end nothing turns.
+        Turn(how, forwards: false);
+        Turn(how, forwards: false);
+        Assert.Equal(0, _game.Host.Store.GetInt(PrefKeys.Lg));
+        _game.Host.Store.SetInt(PrefKeys.Lg, 5);
+        _game.Open(SceneNumbers.LevelSelect);
+        _game.Host.Step();
+        Turn(how, forwards: true);
+        Assert.Equal(5, _game.Host.Store.GetInt(PrefKeys.Lg));
+        Assert.Same(Page(5), Pager.ActiveLevelPanel);
+    }
+
+    [Theory]
+    [InlineData(0f, -0.3f)]    // up and down
+    [InlineData(0.04f, 0f)]    // too short
+    [InlineData(0.2f, 0.15f)]  // more down than across
+    public void A_click_a_short_drag_or_one_mostly_up_or_down_keeps_the_page(float across, float down)
+    {
+        OpenOnPage(1, (21, 0));
+        var area = _game.Scene.Find("Pages")!.GetComponent<RectTransform>()!.ScreenRect;
+        var from = area.Center;
+        _game.Host.Input.Drag(from, from + new Vector2(-across * area.Width, -down * area.Width), 6);
+        _game.Host.StepSeconds(0.2f);
+        Assert.Same(Page(1), Pager.ActiveLevelPanel);
+        Assert.False(_game.Host.Store.HasKey(PrefKeys.Lg) && _game.Host.Store.GetInt(PrefKeys.Lg) != 1);
+    }
+
+    [Fact]
+    public void The_back_button_and_Previous_show_different_pictures()
+    {
+        OpenOnPage(1);
+        Sprite PictureOf(string button) => _game.Scene.Find(button + "Icon")!.GetComponent<Image>()!.Sprite!;
+        Assert.NotSame(PictureOf("ButtonBack"), PictureOf("ButtonPrevious"));
+        Assert.Same(PictureOf("ButtonBack"), BallFit.Game.Presentation.Sprites.Home);
+    }
+
+    [Fact]
+    public void The_pager_pages_over_every_page_the_scene_gives_it()
+    {
+        OpenOnPage(5);
+        // A seventh page after the six groups, as a page of the player's own levels would be.
+        var extra = _game.Scene.CreateObject("Levels7", Page(0).Parent);
+        extra.AddComponent<BallFit.Platform.Ui.Animator>();
+        var title = _game.Scene.CreateObject("TextLevels7");
+        Pager.LevelPanels = [.. Pager.LevelPanels, extra];
+        Pager.LevelPanelsText = [.. Pager.LevelPanelsText, title];
+        _game.Host.Step();
+        Assert.True(Pager.BtnNext.SceneObject.ActiveSelf);
+        _game.Host.Input.PressKey(BallFit.Platform.Input.Key.PageDown);
+        _game.Host.Step();
+        Assert.Equal(6, _game.Host.Store.GetInt(PrefKeys.Lg));
+        Assert.False(Pager.BtnNext.SceneObject.ActiveSelf);
+        // The screen as built has six pages: a stored seventh opens on its last.
+        _game.Open(SceneNumbers.LevelSelect);
+        _game.Host.Step();
+        Assert.Equal(5, Pager.lg);
+    }
+
     [Fact]
     public void The_last_page_cannot_be_left_forwards_even_by_a_stray_call()
     {

@@ -1,0 +1,46 @@
+using BallFit.Platform.Input;
+using BallFit.Platform.Scenes;
+
+namespace BallFit.Game.Menus;
+
+/// <summary>
+/// The level pages turn without the arrows too: PageDown, the wheel turned down and a drag to the left
+/// go to the next page, as Next does; PageUp, the wheel up and a drag to the right to the previous one.
+/// </summary>
+public sealed class PageTurner : Component
+{
+    /// <summary>A drag turns the page once it goes this far across, as a share of the window's width.</summary>
+    public const float DragShare = 0.1f;
+
+    public ButtonNextPrevious Pager = null!;
+
+    private float _wheel;
+    private System.Numerics.Vector2? _dragFrom;
+
+    protected override void OnFrame()
+    {
+        var input = Services.Input;
+        if (input.WasPressed(Key.PageDown)) Pager.OnButtonNext();
+        if (input.WasPressed(Key.PageUp)) Pager.OnButtonPrevious();
+
+        // Fine-grained wheels report fractions: a page per whole notch, counted afresh when the wheel turns back.
+        if (input.Wheel != 0f && MathF.Sign(input.Wheel) != MathF.Sign(_wheel)) _wheel = 0f;
+        _wheel += input.Wheel;
+        for (; _wheel <= -1f; _wheel += 1f) Pager.OnButtonNext();
+        for (; _wheel >= 1f; _wheel -= 1f) Pager.OnButtonPrevious();
+
+        if (input.PointerDown) _dragFrom = input.PointerPosition;
+        if (input.PointerUp && _dragFrom is { } from)
+        {
+            _dragFrom = null;
+            var d = input.PointerPosition - from;
+            // Wider than a level button at any window size, so a turn is never also a click on one.
+            float far = MathF.Max(60f, DragShare * Services.Screen.Width);
+            if (MathF.Abs(d.X) >= far && MathF.Abs(d.X) > 2f * MathF.Abs(d.Y))
+            {
+                if (d.X < 0) Pager.OnButtonNext();
+                else Pager.OnButtonPrevious();
+            }
+        }
+    }
+}
