@@ -105,13 +105,17 @@ public static class GameLauncher
         var host = new GameHost(services, new ScriptedInput(), renderer: null);
         services.Scenes.LoadScene(startIndex);
         var clock = Stopwatch.StartNew();
+        var stats = FrameStats.FromEnvironment(options.Frames);
         long frames = 0;
         while (!device.QuitRequested && (options.Frames is not int limit || frames < limit) && (options.Seconds is not int end || services.Clock.GameTime < end))
         {
+            long frameStart = Stopwatch.GetTimestamp();
             host.RunFrame(HeadlessFrameTime);
+            stats?.FrameDone(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             frames++;
         }
         host.EndRun();
+        stats?.Write();
         output.WriteLine($"Ran {frames} frames ({services.Clock.GameTime:0.00} s of game time) in {clock.Elapsed.TotalSeconds:0.00} s; scene {services.Scenes.ActiveBuildIndex}.");
         return 0;
     }

@@ -63,8 +63,8 @@ public sealed class WarmStart
             InMemoryStore = true,
             Language = language,
             Settings = settings,
-            // Asked the way the game's own device asks, which is slow the first time.
-            Reachability = DeviceServices.DetectReachability(),
+            // The network as the game's own device finds it, so that these frames take the same paths.
+            Reachability = SystemReachability.Shared.Current,
         });
         GameRun.StartFresh(host.Device, host.Store).ExtraLevel = extra;
         // The physics engine first, while the level file is still loading.

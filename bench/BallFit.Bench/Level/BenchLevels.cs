@@ -12,7 +12,13 @@ internal static class BenchLevels
     {
         var levels = LevelSet.Load(LevelSet.FindDefaultFile() ?? throw new FileNotFoundException("levels/levels.json"));
         // Frames of one physics step each, so a frame's cost is the update and exactly one step.
-        var host = new HeadlessHost(GameScenes.Create(levels), new HeadlessOptions { FrameTime = 0.02f });
+        // The services a level's frame calls are the game's own: the system's network and the build's settings.
+        var host = new HeadlessHost(GameScenes.Create(levels), new HeadlessOptions
+        {
+            FrameTime = 0.02f,
+            SystemNetwork = true,
+            Settings = AppSettings.FromAssembly(typeof(BenchLevels).Assembly),
+        });
         GameRun.StartFresh(host.Device);
         return host;
     }

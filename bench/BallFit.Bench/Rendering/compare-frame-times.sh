@@ -45,8 +45,8 @@ for i in 1 2 3; do run_level "$i"; done
 
 summary() {
   local name="$1"; shift
-  # Skip each run's first 30 frames (uploads, first shader use), then pool the runs.
-  local sorted; sorted="$(for f in "$@"; do tail -n +3 "$f" | tail -n +31; done | sort -n)"
+  # Skip each run's first 30 frames (uploads, first shader use), then pool the runs' frame times.
+  local sorted; sorted="$(for f in "$@"; do tail -n +3 "$f" | tail -n +31 | cut -d' ' -f1; done | sort -n)"
   local count; count="$(wc -l <<<"$sorted")"
   local median; median="$(sed -n "$(( (count + 1) / 2 ))p" <<<"$sorted")"
   local p95; p95="$(sed -n "$(( (count * 95 + 99) / 100 ))p" <<<"$sorted")"

@@ -60,19 +60,28 @@ public sealed class RewardedVideoService
     /// </summary>
     public void Initialize(string gameId, bool testMode)
     {
-        if (gameId.Length != 7 || !gameId.All(char.IsAsciiDigit))
+        if (!IsGameId(gameId))
         {
-            Post(l => l.OnVideoError($"The game id \"{gameId}\" is not seven decimal digits."));
+            PostError($"The game id \"{gameId}\" is not seven decimal digits.");
             return;
         }
         if (!testMode)
         {
-            Post(l => l.OnVideoError("This build serves test videos only; initialise in test mode."));
+            PostError("This build serves test videos only; initialise in test mode.");
             return;
         }
         IsInitialized = true;
         if (_loadedAt == null && _ready.Count < Options.Placements.Count && Online)
             _loadedAt = _clock.GameTime + Options.LoadSeconds;
+    }
+
+    // A plain loop, which allocates nothing (the library's span search does): the scenes ask every two seconds.
+    private static bool IsGameId(string id)
+    {
+        if (id.Length != 7) return false;
+        foreach (char c in id)
+            if (!char.IsAsciiDigit(c)) return false;
+        return true;
     }
 
     /// <summary>Loaded, and the device is online now.</summary>
@@ -83,12 +92,12 @@ public sealed class RewardedVideoService
     {
         if (Overlay != null)
         {
-            Post(l => l.OnVideoError("A video is already showing."));
+            PostError("A video is already showing.");
             return;
         }
         if (!IsReady(placementId))
         {
-            Post(l => l.OnVideoError($"No video is ready for the placement \"{placementId}\"."));
+            PostError($"No video is ready for the placement \"{placementId}\".");
             Post(l => l.OnVideoFinish(placementId, ShowResult.Failed));
             return;
         }
@@ -146,6 +155,10 @@ public sealed class RewardedVideoService
         input.KeysPressed.Clear();
         input.Touches.Clear();
     }
+
+    // A method of its own: a lambda over a caller's parameter would allocate its closure on every call
+    // of that caller, error or not.
+    private void PostError(string message) => Post(l => l.OnVideoError(message));
 
     /// <summary>Queues a notice for the listeners registered when it is delivered.</summary>
     private void Post(Action<IRewardedVideoListener> notice) =>

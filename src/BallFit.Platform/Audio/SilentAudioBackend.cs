@@ -6,6 +6,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly HashSet<AudioSource> _playing = new();
     private readonly HashSet<AudioSource> _paused = new();
     private readonly Dictionary<AudioSource, float> _volumes = new();
+    private readonly List<AudioSource> _unloaded = new();
 
     public List<(AudioSource Source, AudioClip Clip, float Volume)> OneShots { get; } = new();
 
@@ -45,7 +46,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Update()
     {
         if (OneShots.Count > 0 && OneShots[0].Source.SceneObject.Scene.IsUnloaded) OneShots.RemoveAll(o => o.Source.SceneObject.Scene.IsUnloaded);
-        foreach (var source in _volumes.Keys.Where(s => s.SceneObject.Scene.IsUnloaded).ToList()) _volumes.Remove(source);
+        foreach (var source in _volumes.Keys)
+            if (source.SceneObject.Scene.IsUnloaded) _unloaded.Add(source);
+        foreach (var source in _unloaded) _volumes.Remove(source);
+        _unloaded.Clear();
     }
 
     public void Dispose()

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.NetworkInformation;
 
 namespace BallFit.Platform.Device;
 
@@ -23,7 +22,13 @@ public sealed class DeviceServices
         Language = language;
         Culture = culture;
         _now = now ?? (() => DateTime.Now);
-        _reachability = reachability ?? DetectReachability;
+        if (reachability == null)
+        {
+            // The system's answer starts coming now, long before the first frame asks for it.
+            var system = SystemReachability.Shared;
+            reachability = () => system.Current;
+        }
+        _reachability = reachability;
         _openLink = openLink ?? DesktopOpener(log);
     }
 
@@ -62,26 +67,6 @@ public sealed class DeviceServices
     }
 
     public void Quit() => QuitRequested = true;
-
-    /// <summary>Reachable when any interface other than loopback is up.</summary>
-    public static Reachability DetectReachability()
-    {
-        try
-        {
-            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
-            {
-                if (nic.OperationalStatus != OperationalStatus.Up) continue;
-                if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
-                return nic.NetworkInterfaceType is NetworkInterfaceType.Wman or NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2
-                    ? Reachability.ReachableViaCarrierDataNetwork
-                    : Reachability.ReachableViaLocalAreaNetwork;
-            }
-        }
-        catch (NetworkInformationException)
-        {
-        }
-        return Reachability.NotReachable;
-    }
 
     /// <summary>
     /// Opens links with the desktop's handler, <paramref name="program"/> (xdg-open): the link is its one

@@ -32,7 +32,7 @@ public sealed class HeadlessHost : IDisposable
             Store = PreferenceStore.Open(DataDirectory, Log.Warning);
         }
         Reachability = options.Reachability;
-        Device = new DeviceServices(Log, options.Language, options.Culture, options.Now, () => Reachability, _ => { });
+        Device = new DeviceServices(Log, options.Language, options.Culture, options.Now, options.SystemNetwork ? null : () => Reachability, _ => { });
         Audio = new SilentAudioBackend();
         Services = new GameServices(Store, Device, Audio, catalog, options.Settings, options.Videos);
         Services.Screen.Width = options.ScreenWidth;
@@ -52,7 +52,7 @@ public sealed class HeadlessHost : IDisposable
     public string? DataDirectory { get; }
     public float FrameTime { get; set; }
 
-    /// <summary>What the device reports about the network; a test may change it mid-run.</summary>
+    /// <summary>What the device reports about the network, unless it watches the system's; a test may change it mid-run.</summary>
     public Reachability Reachability { get; set; }
 
     public Scene Scene => Services.Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded yet.");

@@ -14,6 +14,8 @@ public sealed class HeadlessOptions
     public CultureInfo Culture { get; init; } = CultureInfo.InvariantCulture;
     public Func<DateTime>? Now { get; init; }
     public Reachability Reachability { get; init; } = Reachability.NotReachable;
+    /// <summary>The device watches the system's network, as the game's does, instead of reporting <see cref="Reachability"/>.</summary>
+    public bool SystemNetwork { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 800;
     public TextWriter? LogWriter { get; init; }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using BallFit.Platform.Input;
 using BallFit.Platform.Rendering;
@@ -26,12 +25,6 @@ public sealed class WindowHost
         _catalog = catalog;
         _options = options ?? new WindowHostOptions();
     }
-
-    /// <summary>
-    /// Milliseconds each frame took, from the start of its work to the end of its presentation; kept only
-    /// when BALLFIT_FRAME_STATS names a file to write them to (with the time to the first frame and peak RSS).
-    /// </summary>
-    public List<double> FrameTimes { get; } = new();
 
     /// <summary>
     /// Opens the window on scene <paramref name="startIndex"/> and runs until the window closes, the game
@@ -86,7 +79,8 @@ public sealed class WindowHost
         if (_options.MaxFps > 0) Rl.SetTargetFPS(_options.MaxFps);
         placement.Restore();
 
-        string? statsPath = Environment.GetEnvironmentVariable("BALLFIT_FRAME_STATS");
+        // Each frame is timed from the start of its work to the end of its presentation.
+        var stats = FrameStats.FromEnvironment(frames);
         var renderer = new RaylibRenderer(_services, FontSet.Finish(fonts, _services.Log));
         var host = new GameHost(_services, _options.Input ?? new RaylibInput(buttonEvents: buttonEvents), renderer);
         int exitCode = 0;
@@ -95,7 +89,6 @@ public sealed class WindowHost
             UpdateScreen();
             _services.Scenes.LoadScene(startIndex);
             var watch = new Stopwatch();
-            double firstFrameSeconds = -1;
             int n = 0;
             while (!Rl.WindowShouldClose())
             {
@@ -111,8 +104,7 @@ public sealed class WindowHost
                 // From the frame's keys, which keep a tap that came and went between two frames.
                 if (_services.Input.WasPressed(Key.F11)) placement.ToggleFullscreen(Rl.GetTime());
                 n++;
-                if (statsPath != null) FrameTimes.Add(watch.Elapsed.TotalMilliseconds);
-                if (firstFrameSeconds < 0) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                stats?.FrameDone(watch.Elapsed.TotalMilliseconds);
                 if (last || _services.Device.QuitRequested) break;
             }
             host.EndRun();
@@ -121,7 +113,7 @@ public sealed class WindowHost
                 _services.Log.Warning($"No frame was drawn, so no screenshot was written to {screenshotPath}.");
                 exitCode = 1;
             }
-            if (statsPath != null) WriteStats(statsPath, firstFrameSeconds);
+            stats?.Write();
         }
         finally
         {
@@ -138,14 +130,5 @@ public sealed class WindowHost
         var screen = _services.Screen;
         screen.Width = Math.Max(1, Rl.GetScreenWidth());
         screen.Height = Math.Max(1, Rl.GetScreenHeight());
-    }
-
-    private void WriteStats(string path, double firstFrameSeconds)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        using var w = new StreamWriter(path);
-        w.WriteLine(string.Format(inv, "first_frame_s {0:0.000}", firstFrameSeconds));
-        w.WriteLine(string.Format(inv, "peak_rss_mb {0:0.0}", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
-        foreach (var ms in FrameTimes) w.WriteLine(ms.ToString("0.000", inv));
     }
 }

@@ -12,6 +12,9 @@ internal sealed class GameProcess : IDisposable
     }
 
     public string Root { get; }
+
+    /// <summary>Variables set for the game beside the sandbox's own.</summary>
+    public Dictionary<string, string> Variables { get; } = new();
     public string ConfigHome => Path.Combine(Root, "config");
     public string SettingsFile => Path.Combine(ConfigHome, "ballfit", "window.json");
 
@@ -44,6 +47,7 @@ internal sealed class GameProcess : IDisposable
         psi.Environment["HOME"] = Root;
         // The software renderer, whatever GPU the machine has, so pixels match everywhere.
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in Variables) psi.Environment[name] = value;
         return new RunningGame(Process.Start(psi)!);
     }
 
