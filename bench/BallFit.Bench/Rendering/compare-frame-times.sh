@@ -8,14 +8,8 @@ frames="${1:-600}"
 out="$(mktemp -d)"
 trap 'rm -rf "$out"; [[ -n "${xvfb_pid:-}" ]] && kill "$xvfb_pid" 2>/dev/null || true' EXIT
 
-if [[ -z "${DISPLAY:-}" ]]; then
-  for n in $(seq 93 140); do
-    [[ -e /tmp/.X$n-lock || -e /tmp/.X11-unix/X$n ]] && continue
-    Xvfb ":$n" -screen 0 1920x1200x24 -nolisten tcp >/dev/null 2>&1 & xvfb_pid=$!
-    for _ in $(seq 100); do [[ -e /tmp/.X11-unix/X$n ]] && break; sleep 0.05; done
-    export DISPLAY=":$n"; break
-  done
-fi
+source bench/display.sh
+use_display "$out"
 
 # A small raylib loop frees and re-grows the top of its C heap every frame, and glibc hands the pages
 # back each time (tens of brk calls and page faults a frame). A larger trim threshold, for both

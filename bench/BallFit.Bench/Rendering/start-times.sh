@@ -10,14 +10,8 @@ level="${2:-37}"
 out="$(mktemp -d)"
 trap 'rm -rf "$out"; [[ -n "${xvfb_pid:-}" ]] && kill "$xvfb_pid" 2>/dev/null || true' EXIT
 
-if [[ -z "${DISPLAY:-}" ]]; then
-  exec 3> >(cat > "$out/display")
-  Xvfb -displayfd 3 -screen 0 1920x1200x24 -nolisten tcp >"$out/xvfb.log" 2>&1 & xvfb_pid=$!
-  for _ in $(seq 200); do [[ -s "$out/display" ]] && break; sleep 0.05; done
-  exec 3>&-
-  [[ -s "$out/display" ]] || { echo "Xvfb did not start"; cat "$out/xvfb.log"; exit 1; }
-  export DISPLAY=":$(head -1 "$out/display")"
-fi
+source bench/display.sh
+use_display "$out"
 
 # Publish first: its own build puts the plain assemblies back into bin/, which the next build replaces.
 dotnet publish -c Release src/BallFit -o "$out/published" -v q -nologo >/dev/null
