@@ -30,13 +30,15 @@ public sealed partial class LevelManager
     {
         OnceWatched.onceWatchedRefreshPanel = true;
         Services.Store.SetInt(PrefKeys.OnceWatchedRefreshPanel, 1);
-        Score.levelcomplete[BuildIndex] = false;
         StartTask(DelayTimeRefresh(1f));
     }
 
     public IEnumerator<Wait> DelayTimeRefresh(float time)
     {
         yield return Wait.ForSeconds(time);
+        // The board starts over, so filling it again is a new completion, however it is filled.
+        Score.levelcomplete[BuildIndex] = false;
+        Records?.Restart();
         if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.startLevel);
         DragObject.isActive = null;
         // A piece held until now goes home with the rest: nothing is held, so the flip button goes too.
@@ -132,7 +134,7 @@ public sealed partial class LevelManager
 
     /// <summary>
     /// The completion panel's replay: the move to the next level is called off, the music comes back,
-    /// the board goes back to its start and the records start again.
+    /// the board goes back to its start and the records start again (as after any reset).
     /// </summary>
     public void PlayAgain()
     {
@@ -141,7 +143,6 @@ public sealed partial class LevelManager
         _musicFade?.Stop();
         // The reset plays the music from its start again.
         if (MAudioSource != null && Audio is { } audio) MAudioSource.Volume = audio.MusicVolume;
-        Records?.Restart();
         StartTask(DelayTimeRefresh(0.5f));
     }
 
