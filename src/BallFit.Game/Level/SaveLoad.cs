@@ -75,6 +75,13 @@ public sealed class SaveLoad : Component
         foreach (var piece in controller.allPuzzles) piece.GetComponent<SaveLoad>()?.savePosition();
     }
 
+    /// <summary>A layout of the level was written: the board opens where it was left, not at its start.</summary>
+    public static bool HasSavedLayout(Scene scene)
+    {
+        var keys = LevelKeys.Of(scene.BuildIndex);
+        return scene.FindAll<SaveLoad>().Exists(p => scene.Services.Store.HasKey(keys.Piece(p.SceneObject.Name, PrefKeys.LayoutSuffixes[0])));
+    }
+
     /// <summary>
     /// Writes where the piece lies, or where the move under way leaves it: a pose on the way may lie in
     /// the air or inside another piece that the move passes through, and reopened there the piece

@@ -40,6 +40,12 @@ public sealed class LevelKeys
 
     public string FewestMoves => Number is int n ? PrefKeys.FewestMoves(n) : _id + ".fewestMoves";
 
+    public string RunTime => Number is int n ? PrefKeys.RunTime(n) : _id + ".runTime";
+
+    public string RunMoves => Number is int n ? PrefKeys.RunMoves(n) : _id + ".runMoves";
+
+    public string RunHints => Number is int n ? PrefKeys.RunHints(n) : _id + ".runHints";
+
     public string CompletionDate => Number is int n ? PrefKeys.CompletionDate(n) : _id + ".completionDate";
 
     public string CompletionTime => Number is int n ? PrefKeys.CompletionTime(n) : _id + ".completionTime";

@@ -46,6 +46,13 @@ public static class PrefKeys
     /// <summary>"fewestMoves" + level number: the fewest drops (int) with which the level was completed.</summary>
     public static string FewestMoves(int levelNumber) => "fewestMoves" + Num(levelNumber);
 
+    /// <summary>The records of a solve still under way while the level is left: time (float), drops, hints (ints); drops -1 when the board began elsewhere than at the start.</summary>
+    public static string RunTime(int levelNumber) => "runTime" + Num(levelNumber);
+
+    public static string RunMoves(int levelNumber) => "runMoves" + Num(levelNumber);
+
+    public static string RunHints(int levelNumber) => "runHints" + Num(levelNumber);
+
     /// <summary>"score" + level number: 0 open, 32 complete, absent closed.</summary>
     public static string Score(int levelNumber) => "score" + Num(levelNumber);
 

@@ -116,6 +116,52 @@ public sealed class RecordsTests : IDisposable
         Assert.False(_game.Any("Level" + (Level - 1)).FindChild("TextRecord")!.ActiveSelf);
     }
 
+    /// <summary>Leaves the level for the level list, as its menu would, and opens it again.</summary>
+    private void LeaveAndReopen()
+    {
+        _game.Open(SceneNumbers.LevelSelect);
+        _game.Host.Step(3);
+        _game.Open(BuildIndex);
+    }
+
+    [Fact]
+    public void A_completed_level_reopened_full_and_dropped_again_earns_no_record()
+    {
+        var store = _game.Host.Store;
+        _game.Open(BuildIndex);
+        Assert.True(_game.Play().Completed);
+        float best = store.GetFloat(PrefKeys.BestTime(Level));
+        int fewest = store.GetInt(PrefKeys.FewestMoves(Level));
+        LeaveAndReopen();
+        // One piece lifted off the restored board and dropped back: complete again in a moment.
+        var bot = _game.Play(liftFirst: true);
+        Assert.True(bot.Completed, bot.Status);
+        Assert.True(_game.Controller.LevelCompletePanel.ActiveSelf);
+        Assert.Equal(best, store.GetFloat(PrefKeys.BestTime(Level)));
+        Assert.Equal(fewest, store.GetInt(PrefKeys.FewestMoves(Level)));
+        // The panel shows the bests alone, none of them new.
+        Assert.Equal($"Best: {LevelRecords.FormatTime(best)} · Moves {fewest}", _game.Controller.LevelCompleteRecords!.Text);
+    }
+
+    [Fact]
+    public void A_solve_begun_at_the_start_keeps_its_time_and_drops_across_leaving_and_reopening_the_level()
+    {
+        var store = _game.Host.Store;
+        _game.Open(BuildIndex);
+        Assert.True(_game.Play(pieces: 1).LimitReached);
+        _game.Host.StepSeconds(1f);
+        float before = Records.Seconds;
+        Assert.Equal(1, Records.Moves);
+        LeaveAndReopen();
+        Assert.True(Records.Counting);
+        // The frame that left the level counted too.
+        Assert.InRange(Records.Seconds, before, before + 0.05f);
+        var bot = _game.Play();
+        Assert.True(bot.Completed, bot.Status);
+        Assert.Equal(1 + bot.PiecesPlaced, store.GetInt(PrefKeys.FewestMoves(Level)));
+        Assert.True(store.GetFloat(PrefKeys.BestTime(Level)) > before + 1f);
+    }
+
     private static void OnceWatched() => BallFit.Game.Menus.OnceWatched.onceWatchedRefreshPanel = true;
 
     [Theory]
