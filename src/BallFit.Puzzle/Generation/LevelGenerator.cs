@@ -54,6 +54,14 @@ public sealed class LevelGenerator
         "#5e60ce", "#9b5de5", "#f15bb5", "#ff8fab", "#a47148", "#8d99ae", "#f7f7f2",
     ];
 
+    /// <summary>The colour's place in <see cref="Palette"/>, or -1.</summary>
+    public static int PaletteIndexOf(string colour)
+    {
+        for (int i = 0; i < Palette.Count; i++)
+            if (string.Equals(Palette[i], colour, StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
+
     private readonly SeededRandom _random;
     private readonly PolyominoProblem _allShapes = PolyominoProblem.ForBoard(Shapes.All, []);
     private readonly List<int>[] _byAnchor;

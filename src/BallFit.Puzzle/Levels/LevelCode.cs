@@ -45,7 +45,7 @@ public static class LevelCode
         foreach (var s in Shapes.All)
         {
             if (!byShape.TryGetValue(s, out var p)) continue;
-            int colour = IndexOfColour(p.Colour);
+            int colour = LevelGenerator.PaletteIndexOf(p.Colour);
             if (colour < 0) throw new ArgumentException($"piece '{p.Name}' has the colour {p.Colour}, which is not in the palette", nameof(level));
             if (!BoardGrid.Contains(p.Solution.Cell)) throw new ArgumentException($"piece '{p.Name}' has its pivot off the board", nameof(level));
             bits.Write(p.Solution.Cell.X * BoardGrid.Rows + p.Solution.Cell.Z, CellBits);
@@ -176,13 +176,6 @@ public static class LevelCode
                 if (top == 1) crc ^= poly;
             }
         return crc;
-    }
-
-    private static int IndexOfColour(string colour)
-    {
-        for (int i = 0; i < LevelGenerator.Palette.Count; i++)
-            if (string.Equals(LevelGenerator.Palette[i], colour, StringComparison.OrdinalIgnoreCase)) return i;
-        return -1;
     }
 
     private sealed class BitWriter

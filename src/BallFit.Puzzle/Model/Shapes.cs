@@ -39,6 +39,11 @@ public static class Shapes
     private static readonly Dictionary<string, Shape> ByName = All.ToDictionary(s => s.Name);
     private static readonly Dictionary<ulong, Shape> ByKey = All.ToDictionary(s => s.CanonicalKey);
 
+    private static readonly Dictionary<Shape, int> Index = All.Select((s, i) => (s, i)).ToDictionary(e => e.s, e => e.i);
+
+    /// <summary>The shape's place in the catalogue.</summary>
+    public static int IndexOf(Shape shape) => Index[shape];
+
     public static Shape Get(string name) => ByName.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"no shape named '{name}'");
 
     public static bool TryGet(string name, out Shape shape) => ByName.TryGetValue(name, out shape!);
