@@ -23,6 +23,11 @@ public sealed class Bonuses : Component
     public SceneObject DRGNoText = null!;
     public SceneObject Day1Button = null!, Day2Button = null!, Day3Button = null!, Day4Button = null!, Day5Button = null!;
     public SceneObject Controller = null!;
+    /// <summary>Shown while the run has started again because a day was missed.</summary>
+    public Label? TextRunBroken;
+
+    /// <summary>How far back a missed day is looked for behind the gap, to tell a run broken from a first one.</summary>
+    public const int RunBrokenLookBack = 30;
 
     private int dayslogged;
     private SceneObject[] bonusButtons = Array.Empty<SceneObject>();
@@ -79,6 +84,17 @@ public sealed class Bonuses : Component
             }
         }
         for (int k = dayslogged; k < DayCount; k++) RewardButtons.ShowNotReady(bonusButtons[k]);
+        TextRunBroken?.SceneObject.SetActive(RunBroken(today));
+    }
+
+    /// <summary>A day before today is missing and a day before that one was played: the row began again.</summary>
+    private bool RunBroken(DateTime today)
+    {
+        if (dayslogged == DayCount) return false;
+        var store = Services.Store;
+        for (int back = dayslogged + 1; back <= dayslogged + RunBrokenLookBack; back++)
+            if (store.HasKey(DayKey(today.AddDays(-back)))) return true;
+        return false;
     }
 
     /// <summary>Shows the number of waiting rewards on the opening button's badge, or hides it.</summary>

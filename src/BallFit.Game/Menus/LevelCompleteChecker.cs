@@ -32,6 +32,8 @@ public sealed class LevelCompleteChecker : Component
     public SceneObject? LockIcon;
     /// <summary>The level's best time and fewest moves, shown on a complete level that has them.</summary>
     public Label? TextRecord;
+    /// <summary>Where a click on a closed level is told which level to complete first.</summary>
+    public LevelListNotice? Notice;
 
     public SceneObject AudioController = null!;
     public SceneObject Controller = null!;
@@ -135,9 +137,10 @@ public sealed class LevelCompleteChecker : Component
         Services.Scenes.LoadScene(levelToLoad);
     }
 
-    /// <summary>A click on a closed level shakes the button and knocks, so the click is not lost in silence.</summary>
+    /// <summary>A click on a closed level shakes the button, knocks and says which level opens it.</summary>
     private void RefuseClosedLevel()
     {
+        Notice?.Say(LevelListNotice.CompleteFirst(Number - 1));
         if (Controller.GetComponent<LevelManager>()!.SAudioSource is { } sound && AudioController.GetComponent<AudioControl>() is { } audio)
             sound.PlayOneShot(audio.knockWallObject);
         _shake?.Stop();

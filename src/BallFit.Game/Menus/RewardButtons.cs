@@ -100,6 +100,7 @@ internal static class RewardButtons
         var tips = panel.SceneObject.GetComponent<TipSwitcher>()!;
         if (tips.TipsNoText != null) panel.StartTask(Flash(tips.TipsNoText, tips));
         if (tips.TipsNoText1 != null) panel.StartTask(Flash(tips.TipsNoText1, tips));
+        foreach (var counter in tips.PanelCounters) panel.StartTask(Flash(counter, tips));
         tips.ShowTips();
         redraw();
         panel.Services.Store.SetInt(PrefKeys.TipsNo, TipSwitcher.tipsNo);

@@ -8,8 +8,8 @@ namespace BallFit.Game.Menus;
 
 /// <summary>
 /// An ad button: a click shows a rewarded video. Watched to the end, it pays one hint in a level scene;
-/// in a menu it opens five more levels and restarts from the start page on the group of the last
-/// open level. The music holds while the video plays.
+/// in a menu it opens five more levels and shows the level list again at the first of them.
+/// The music holds while the video plays.
 /// </summary>
 public sealed class RewardedAdsButton : Component, IRewardedVideoListener
 {
@@ -88,9 +88,11 @@ public sealed class RewardedAdsButton : Component, IRewardedVideoListener
         }
         if (InMenu)
         {
-            int lastOpened = OpenLevels?.Invoke() ?? 0;
-            Services.Store.SetInt(PrefKeys.Lg, GroupPage(lastOpened));
-            Services.Scenes.LoadScene(SceneNumbers.StartPage);
+            // The list is built again, so every button shows what it is now.
+            int firstNew = (OpenLevels?.Invoke() ?? 0) + 1;
+            Services.Store.SetInt(PrefKeys.Lg, GroupPage(firstNew));
+            GameRun.Current.FirstLevelOpenedByVideo = firstNew;
+            Services.Scenes.LoadScene(SceneNumbers.LevelSelect);
         }
         else if (FindController() is { } controller)
         {

@@ -21,6 +21,9 @@ public sealed class TipSwitcher : Component
     public Label TipsNoText = null!;
     public Label TipsNoText1 = null!;
 
+    /// <summary>The count inside the reward panels, seen above their dimmed backdrop while a claim flashes it.</summary>
+    public List<Label> PanelCounters { get; } = new();
+
     /// <summary>The counters' own colours while reward flashes run on them, and how many run.</summary>
     internal readonly Dictionary<Label, (Color Own, int Running)> Flashing = new();
 
@@ -33,11 +36,12 @@ public sealed class TipSwitcher : Component
         if (store.HasKey(PrefKeys.IsStoreRated)) isStoreRated = true;
     }
 
-    /// <summary>Writes the current count on both labels.</summary>
+    /// <summary>Writes the current count on every label.</summary>
     public void ShowTips()
     {
         string text = tipsNo.ToString(CultureInfo.InvariantCulture);
         if (TipsNoText != null) TipsNoText.Text = text;
         if (TipsNoText1 != null) TipsNoText1.Text = text;
+        foreach (var counter in PanelCounters) counter.Text = text;
     }
 }

@@ -129,6 +129,10 @@ public static class Translator
         { "Coloured Balls", "Кольорові кульки", "Farbige Kugeln" },
         { "ERASE", "СТЕРТИ", "LÖSCHEN" },
         { "CANCEL", "СКАСУВАТИ", "ABBRECHEN" },
+        { "Complete level {0} first", "Спершу пройдіть рівень {0}", "Schließe zuerst Level {0} ab" },
+        { "5 levels opened", "Відкрито 5 рівнів", "5 Level geöffnet" },
+        { "A day was missed: the row starts again at Day 1", "Пропущено день: відлік почався знову з дня 1",
+            "Ein Tag wurde verpasst: Die Reihe beginnt wieder bei Tag 1" },
         { "Colour-blind", "Для дальтоніків", "Farbenblind" },
         { "Time", "Час", "Zeit" },
         { "Moves", "Ходи", "Züge" },
@@ -197,6 +201,10 @@ public static class Translator
 
         return Lookup(labels, text_) ?? Lookup(desktopLabels, text_) ?? text_;
     }
+
+    /// <summary>The text of a key with a number in its place, <c>{0}</c>, in the current language.</summary>
+    public static string Translate(string key, int number) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Translate(key), number);
 
     private static string? Lookup(string[,] table, string key)
     {

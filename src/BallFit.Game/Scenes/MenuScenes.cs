@@ -103,6 +103,11 @@ public static class MenuScenes
         var pager = scene.CreateObject("Pager").AddComponent<ButtonNextPrevious>();
         var titles = new SceneObject[SceneNumbers.GroupCount];
         var pages = new SceneObject[SceneNumbers.GroupCount];
+        var notice = canvas.AddComponent<LevelListNotice>();
+        notice.Pager = pager;
+        notice.Text = Label(scene, "TextNotice", canvas, "", 28f, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(420, 56));
+        notice.Text.Bold = true;
+        notice.Text.Color = Accent;
         var area = Stretched(scene, "Pages", canvas);
         area.GetComponent<RectTransform>()!.Stretch(left: 130, bottom: 110, right: 130, top: 110);
         for (int g = 0; g < SceneNumbers.GroupCount; g++)
@@ -115,7 +120,7 @@ public static class MenuScenes
             title.SceneObject.AddComponent<Translate>();
             title.SceneObject.SetActive(false);
             titles[g] = title.SceneObject;
-            pages[g] = LevelPage(scene, area, "Levels" + name, first);
+            pages[g] = LevelPage(scene, area, "Levels" + name, first, notice);
         }
         (pager.Levels1, pager.Levels2, pager.Levels3, pager.Levels4, pager.Levels5, pager.Levels6) =
             (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5]);
@@ -167,7 +172,7 @@ public static class MenuScenes
         _ => "LEVELS 101-120 (Extremely HARD)",
     };
 
-    private static SceneObject LevelPage(Scene scene, SceneObject area, string name, int first)
+    private static SceneObject LevelPage(Scene scene, SceneObject area, string name, int first, LevelListNotice notice)
     {
         var page = Stretched(scene, name, area);
         page.AddComponent<Animator>().AddMotion(new SlideMotion(ButtonNextPrevious.Move));
@@ -178,6 +183,7 @@ public static class MenuScenes
                 caption: n.ToString(CultureInfo.InvariantCulture));
             button.SceneObject.GetComponentInChildren<Label>()!.FontSize = 40f;
             var level = button.SceneObject.AddComponent<LevelCompleteChecker>();
+            level.Notice = notice;
             level.LevelNormalImage = Sprites.RoundedButton;
             level.LevelCompleteImage = Sprites.RoundedButton;
             level.LevelClosedImage = Sprites.Panel;

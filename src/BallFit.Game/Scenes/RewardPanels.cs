@@ -53,6 +53,7 @@ public static class RewardPanels
         bonuses.DRGNoText = badge;
         var (panel, box) = Panel(scene, "DailyRewardsPanel", canvas, new Vector2(1040, 480));
         Title(scene, "TextDailyRewards", box, "Daily Rewards");
+        HintCount(scene, box, "DailyTips", holder);
         float step = DayButton.X + 16f, left = -2f * step;
         var days = new SceneObject[Bonuses.DayCount];
         for (int i = 0; i < days.Length; i++)
@@ -75,6 +76,11 @@ public static class RewardPanels
             (days[0], days[1], days[2], days[3], days[4]);
         Label(scene, "TextComeBack", box, "Come back tomorrow for more rewards !!!", 28f, new Vector2(0.5f, 0), new Vector2(0, 24),
             new Vector2(900, 60)).SceneObject.AddComponent<Translate>();
+        bonuses.TextRunBroken = Label(scene, "TextRunBroken", box, "A day was missed: the row starts again at Day 1", 24f,
+            new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(900, 34));
+        bonuses.TextRunBroken.Color = Accent;
+        bonuses.TextRunBroken.SceneObject.AddComponent<Translate>();
+        bonuses.TextRunBroken.SceneObject.SetActive(false);
         CloseButton(scene, box, "DailyRewardsClose", () => bonuses.HideBonusPanel(panel));
         opener.OnClick.AddListener(() => bonuses.ShowBonusPanel(panel));
         return (bonuses, panel);
@@ -89,6 +95,7 @@ public static class RewardPanels
         achievements.RewardsNoText = badge;
         var (panel, box) = Panel(scene, "AchievementsPanel", canvas, new Vector2(900, 520));
         Title(scene, "TextAchievements", box, "Achievements");
+        HintCount(scene, box, "AchievementTips", holder);
         achievements.TextLC = Label(scene, "TextLC", box, "Levels completed", 30f, Top, new Vector2(0, -92), new Vector2(700, 44)).SceneObject;
         float step = RewardButton.X + 24f;
         var buttons = new SceneObject[Achievements.Rewards.Count];
@@ -118,10 +125,22 @@ public static class RewardPanels
 
     private static void Title(Scene scene, string name, SceneObject box, string text)
     {
-        var title = Label(scene, name, box, text, 40f, Top, new Vector2(0, -26), new Vector2(700, 56));
+        // Clear of the hint count in the box's corner.
+        var title = Label(scene, name, box, text, 40f, Top, new Vector2(0, -26), new Vector2(560, 56));
         title.Bold = true;
         title.Color = Accent;
         title.SceneObject.AddComponent<Translate>();
+    }
+
+    /// <summary>The hints held, in the box's top-left corner: a claim flashes it where the player is looking.</summary>
+    private static void HintCount(Scene scene, SceneObject box, string name, SceneObject holder)
+    {
+        var row = Element(scene, name, box, TopLeft, new Vector2(24, -22), new Vector2(110, 56));
+        Element(scene, name + "Icon", row, Left, Vector2.Zero, new Vector2(50, 50))
+            .AddComponent(new Image(Sprites.Hint, Accent) { RaycastTarget = false });
+        var count = Label(scene, name + "Text", row, "", 34f, Right, Vector2.Zero, new Vector2(58, 56), TextAlignment.MiddleLeft);
+        count.Bold = true;
+        holder.GetComponent<TipSwitcher>()!.PanelCounters.Add(count);
     }
 
     private static Button RewardSlot(Scene scene, string name, SceneObject box, Vector2 position, Vector2 size)

@@ -78,6 +78,9 @@ public sealed class GameRun
     /// <summary><c>LevelCompleteChecker.lastopened</c>.</summary>
     public int LastOpened;
 
+    /// <summary>The first level a menu video has just opened, for the level list to open on; 0 when none.</summary>
+    public int FirstLevelOpenedByVideo;
+
     /// <summary><c>Bonuses.totalUnclimedDailyBonuses</c>: daily rewards earned and not yet claimed.</summary>
     public int TotalUnclaimedDailyBonuses;
 

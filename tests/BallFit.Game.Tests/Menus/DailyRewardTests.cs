@@ -38,6 +38,45 @@ public sealed class DailyRewardTests : IDisposable
     private static SceneObject Day(Bonuses bonuses, int i) =>
         new[] { bonuses.Day1Button, bonuses.Day2Button, bonuses.Day3Button, bonuses.Day4Button, bonuses.Day5Button }[i];
 
+    [Theory]
+    [InlineData("", false)] // the first day ever
+    [InlineData("-1=0", false)] // the next day
+    [InlineData("-6=0,-5=0,-4=0,-3=0,-2=0,-1=0", false)] // a long run
+    [InlineData("-2=0", true)] // yesterday missed
+    [InlineData("-3=1,-2=1", true)]
+    [InlineData("-4=0,-2=0,-1=0", true)] // a run of three after a gap
+    [InlineData("-31=0", true)] // a month away
+    [InlineData("-40=0", false)] // longer away than the panel looks back
+    public void A_missed_day_says_in_the_panel_that_the_row_starts_again(string stored, bool broken)
+    {
+        foreach (var entry in stored.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = entry.Split('=');
+            _game.Host.Store.SetInt(Key(int.Parse(parts[0], CultureInfo.InvariantCulture)), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        }
+        var bonuses = OpenMenu();
+        _game.Host.Step();
+        Assert.Equal(broken, bonuses.TextRunBroken!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_claim_flashes_the_hint_count_inside_the_panel_above_its_backdrop()
+    {
+        var bonuses = OpenMenu();
+        _game.Host.Step();
+        var inPanel = _game.Any("DailyTipsText").GetComponent<Label>()!;
+        Assert.Equal("3", inPanel.Text);
+        var own = inPanel.Color;
+        ClickDay(bonuses, 0);
+        Assert.Equal("4", inPanel.Text);
+        Assert.Equal(RewardButtons.Yellow, inPanel.Color);
+        // The panel's box, and the count with it, draw above the backdrop that dims the corner's count.
+        var panel = _game.Any("DailyRewardsPanel");
+        Assert.True(inPanel.SceneObject.Parent!.Parent == panel.FindChild("DailyRewardsPanelBox"));
+        _game.Host.StepSeconds(1.5f);
+        Assert.Equal(own, inPanel.Color);
+    }
+
     /// <summary>
     /// Stored days as "offset=value" (offsets in days from today), then the five buttons: C waiting
     /// ("Claim"), D claimed, N not ready; which of them take a click; and the badge.

@@ -350,11 +350,31 @@ public sealed class LevelSelectTests : IDisposable
             widest = MathF.Max(widest, MathF.Abs(rt.AnimatedOffset.X));
         }
         Assert.True(widest > 3f, $"the button moved at most {widest}");
+        Assert.Equal("Complete level 8 first", Notice.Text);
         Assert.Contains(_game.Host.Audio.OneShots.Skip(shotsBefore), s => s.Clip == _game.Scene.Find("AudioController")!
             .GetComponent<BallFit.Game.Presentation.AudioControl>()!.knockWallObject);
         _game.Host.StepSeconds(1f);
         Assert.Equal(Vector2.Zero, rt.AnimatedOffset);
         Assert.Equal(SceneNumbers.LevelSelect, _game.Host.Services.Scenes.ActiveBuildIndex);
+        // The answer goes after a while; the page, which has an open level, has no line of its own.
+        _game.Host.StepSeconds(LevelListNotice.Seconds);
+        Assert.Equal("", Notice.Text);
+    }
+
+    private Label Notice => _game.Scene.Find("TextNotice")!.GetComponent<Label>()!;
+
+    [Theory]
+    [InlineData("en", 0, "")]
+    [InlineData("en", 1, "Complete level 20 first")]
+    [InlineData("en", 5, "Complete level 100 first")]
+    [InlineData("uk", 2, "Спершу пройдіть рівень 40")]
+    [InlineData("de", 3, "Schließe zuerst Level 60 ab")]
+    public void A_group_with_every_level_closed_names_the_level_that_opens_it(string language, int group, string said)
+    {
+        BallFit.Game.Presentation.Translator.SelectLanguage(language);
+        OpenOnPage(group, (1, 32), (2, 0));
+        _game.Host.Step();
+        Assert.Equal(said, Notice.Text);
     }
 
     [Theory]
@@ -383,7 +403,11 @@ public sealed class LevelSelectTests : IDisposable
             return;
         }
         Assert.Equal(new[] { 19, 20, 21, 22, 23 }, Enumerable.Range(19, 10).Where(n => store.HasKey(PrefKeys.Score(n))));
+        // The list again, on the first new level, saying what the video did.
+        Assert.Equal(SceneNumbers.LevelSelect, game.Host.Services.Scenes.ActiveBuildIndex);
         Assert.Equal(0, store.GetInt(PrefKeys.Lg, -1));
-        Assert.True(game.StepUntil(() => game.Host.Services.Scenes.ActiveBuildIndex == SceneNumbers.MainMenu, 2f));
+        game.Host.Step();
+        Assert.Equal("5 levels opened", game.Scene.Find("TextNotice")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Level19", game.Scene.Find("Canvas")!.GetComponent<KeyboardFocus>()!.Focused?.SceneObject.Name);
     }
 }

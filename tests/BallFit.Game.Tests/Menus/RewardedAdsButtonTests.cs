@@ -102,15 +102,16 @@ public sealed class RewardedAdsButtonTests
 
     [Theory]
     [InlineData(18, 0)]
-    [InlineData(20, 0)]
+    [InlineData(19, 0)]
+    [InlineData(20, 1)]
     [InlineData(21, 1)]
-    [InlineData(40, 1)]
+    [InlineData(40, 2)]
     [InlineData(41, 2)]
-    [InlineData(80, 3)]
-    [InlineData(100, 4)]
+    [InlineData(80, 4)]
+    [InlineData(100, 5)]
     [InlineData(101, 5)]
-    [InlineData(120, 5)]
-    public void A_menu_video_opens_levels_through_the_level_select_and_restarts_on_the_last_open_group(int lastOpened, int page)
+    [InlineData(119, 5)]
+    public void A_menu_video_opens_levels_through_the_level_select_and_shows_the_list_on_the_first_new_level(int lastOpened, int page)
     {
         using var game = new LevelFixture(online: true, videos: Videos());
         game.Open(SceneNumbers.LevelSelect);
@@ -125,6 +126,6 @@ public sealed class RewardedAdsButtonTests
         game.Host.StepSeconds(2.1f);
         Assert.Equal(1, opened);
         Assert.Equal(page, game.Host.Store.GetInt(PrefKeys.Lg));
-        Assert.Equal(SceneNumbers.StartPage, game.Host.Services.Scenes.ActiveBuildIndex);
+        Assert.Equal(SceneNumbers.LevelSelect, game.Host.Services.Scenes.ActiveBuildIndex);
     }
 }
