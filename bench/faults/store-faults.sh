@@ -101,6 +101,7 @@ keys "$work/control-headless/prefs.db" > "$work/control-headless.keys"
 echo "fault-free runs keep $(wc -l < "$work/control.keys") keys (window) and $(wc -l < "$work/control-headless.keys") (headless); $trials trials a case"
 
 printf '%-14s %6s %9s %14s  %s\n' case tried survived "progress lost" "what the game said first"
+lost_keys=""
 report() { printf '%-14s %6d %9d %14d  %s\n' "$@"; }
 
 # NAME SETUP RELEASE CONTROL-KEYS MODE [AFTER]: commands run with $dir set; RELEASE 4 s into a
@@ -116,9 +117,11 @@ run_case() {
     fi
     eval "$after"
     if [[ ($rc == 0 || $rc == 143) ]] && ! grep -q "Unhandled\|   at " "$log"; then survived=$((survived + 1)); fi
-    if [[ -f $dir/prefs.db ]]; then lost=$((lost + $(keys "$dir/prefs.db" | comm -23 "$control" - | wc -l)))
-    else lost=$((lost + $(wc -l < "$control")))
+    if [[ -f $dir/prefs.db ]]; then keys "$dir/prefs.db" | comm -23 "$control" - > "$dir.lost"
+    else cp "$control" "$dir.lost"
     fi
+    lost=$((lost + $(wc -l < "$dir.lost")))
+    [[ -s $dir.lost ]] && lost_keys+="$name-$t: $(head -5 "$dir.lost" | tr '\n' ' ')"$'\n'
     [[ -z $said ]] && said=$(grep -m1 "preference store" "$log" | sed -e 's/^[a-z]*: //' -e "s|$work/[^ ]*|prefs.db|" | cut -c1-110)
     [[ -n ${KEEP_LOGS:-} ]] && cp "$log" "${KEEP_LOGS}/"
   done
@@ -126,7 +129,8 @@ run_case() {
 }
 
 # The game's next start, after a fault that outlived the run.
-restart='game --headless --frames 1 --data-dir "$dir" >>"$log" 2>&1'
+# The main menu shows the count of completed levels, rebuilt from the scores.
+restart='game --headless --menu main --frames 3 --data-dir "$dir" >>"$log" 2>&1'
 
 run_case lock 'cp -r "$seed" "$dir"; hold_lock "$dir/prefs.db" 4.2; sleep 0.3' ':' "$work/control.keys" window
 run_case lock-kept 'cp -r "$seed" "$dir"; hold_lock "$dir/prefs.db" 15.5; lockpid=$!; sleep 0.3' ':' "$work/control.keys" window \
@@ -160,3 +164,4 @@ else
 fi
 run_case fifo 'cp -r "$seed" "$dir" && mv "$dir/prefs.db" "$dir/real.db" && mkfifo "$dir/prefs.db"' ':' "$work/control-headless.keys" headless \
   'rm "$dir/prefs.db"; mv "$dir/real.db" "$dir/prefs.db"; eval "$restart"'
+[[ -n $lost_keys ]] && printf 'keys lost (the first five of each trial):\n%s' "$lost_keys"

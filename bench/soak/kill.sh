@@ -1,15 +1,17 @@
 #!/usr/bin/env bash
-# SIGKILL at random moments of bot runs, ROUNDS times (default 20): half in the middle of a level, half
-# just after its completion reached the store (within the second and a half before the next level
-# opens). Each round lets the bot play a random level in the window (under a private Xvfb, at the pace
+# SIGKILL at moments of bot runs, ROUNDS times (default 21): a third at a random moment in the middle
+# of a level, a third at the first write of a dropped piece's place (the moment the store first holds
+# a place of the level's, polled every few milliseconds), a third just after the level's completion
+# reached the store (within the second and a half before the next level opens). Each round lets the bot play a random level in the window (under a private Xvfb, at the pace
 # of a player's screen) on a fresh data folder; before the kill the store is read (what the game had
 # written), after it the file must pass PRAGMA integrity_check and still hold every completion key read
-# before the kill, and a restart on the same folder must start the game and keep every piece where the
-# store had it. Prints tried / survived and the completions lost. Needs sqlite3 and Xvfb.
+# before the kill, a restart on the same folder must start the game and keep every piece where the
+# store had it, and a second restart must let the bot complete the level. Prints tried / survived
+# and the completions lost. Needs sqlite3 and Xvfb.
 #   bash bench/soak/kill.sh [ROUNDS]
 set -uo pipefail
 cd "$(dirname "$0")/../.."
-rounds="${1:-20}"
+rounds="${1:-21}"
 out="$(mktemp -d)"
 trap 'rm -rf "$out"; [[ -n "${xvfb_pid:-}" ]] && kill "$xvfb_pid" 2>/dev/null' EXIT
 command -v sqlite3 >/dev/null || { echo "sqlite3 is needed (apt-get install sqlite3)"; exit 1; }
@@ -44,12 +46,19 @@ for round in $(seq "$rounds"); do
   bi=$((level + 3))
   data="$out/data-$round"
   mkdir -p "$data"
-  if (( round % 2 == 1 )); then kind="mid-level"; else kind="after completion"; fi
+  case $(( round % 3 )) in 1) kind="mid-level" ;; 2) kind="first place" ;; *) kind="after completion" ;; esac
   dotnet "$dll" --level "$level" --autoplay --data-dir "$data" >"$out/run.log" 2>&1 &
   pid=$!
   if [[ "$kind" == "mid-level" ]]; then
     # Somewhere in the bot's play: the window is up after about a second, a level takes several.
     sleep "$(( RANDOM % 7 + 1 )).$(( RANDOM % 10 ))"
+  elif [[ "$kind" == "first place" ]]; then
+    # The start layout is written as the level opens; the first current place only once a piece rests.
+    for _ in $(seq 3000); do
+      [[ -n "$(sqlite3 -readonly "$data/prefs.db" "SELECT 1 FROM prefs WHERE key GLOB '$bi[A-Za-z]*X' AND key NOT LIKE '%Start%' LIMIT 1;" 2>/dev/null)" ]] && break
+      kill -0 "$pid" 2>/dev/null || break
+      sleep 0.005
+    done
   else
     for _ in $(seq 1200); do
       [[ "$(query "$data" "SELECT value FROM prefs WHERE key = 'score$level';")" == 32 ]] && break
@@ -83,6 +92,9 @@ for round in $(seq "$rounds"); do
   fi
   grep -q "^Ran 90 frames" "$out/restart.log" || problems+=" the restart did not run its frames;"
   restarted_layout="$(layout "$data" "$bi")"
+  # Whatever the kill left, the level can still be completed.
+  dotnet "$dll" --level "$level" --autoplay --headless --data-dir "$data" >"$out/complete.log" 2>&1 \
+    || problems+=" the level could not be completed after the restart: $(tail -1 "$out/complete.log");"
   # Every place kept before the kill is where the restarted game has the piece (it may keep more).
   changed="$(comm -23 <(echo "$killed_layout" | grep -v '^$' | sort) <(echo "$restarted_layout" | grep -v '^$' | sort))"
   [[ -z "$changed" ]] || problems+=" layout not restored: $(echo "$changed" | head -4 | tr '\n' ' ');"

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using BallFit.Cli;
+using BallFit.Game.Board;
 using BallFit.Game.Scenes;
 using BallFit.Game.State;
 using BallFit.Platform;
@@ -50,6 +51,9 @@ public static class GameLauncher
         if (options.MonkeyFrames == null && options.Seed is int seed) device.Random = new Random(seed);
         // A fresh run whose texts follow the language chosen in the settings, else this device's (which carries --lang).
         GameRun.StartFresh(device, store).ExtraLevel = options.ExtraLevel;
+        // The count shown with the rewards, made before any scene reads it: the last run may have counted
+        // only its own completions (it could not read the store) or raced another copy of the game.
+        Score.RecountCompletedLevels(store);
         // A rendering test scene stands alone; it needs none of the level data.
         var settings = AppSettings.FromAssembly(typeof(GameLauncher).Assembly);
         var videos = new RewardedVideoOptions { FailPlayback = options.VideosFail };

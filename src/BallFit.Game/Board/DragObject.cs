@@ -61,7 +61,7 @@ public sealed partial class DragObject : Component
     protected override void OnSceneLoad()
     {
         // A start layout loaded back (tutorial) becomes the rotation of the next lift.
-        if (SceneObject.GetComponent<SaveLoad>() is { } saveLoad) saveLoad.OnStartLayoutLoaded = angles => prevrotation = angles;
+        if (SceneObject.GetComponent<SaveLoad>() is { } saveLoad) saveLoad.OnLayoutLoaded = angles => prevrotation = angles;
     }
 
     protected override void OnStart()
@@ -72,38 +72,13 @@ public sealed partial class DragObject : Component
         SAudioSource = _manager.SAudioSource;
         rb = SceneObject.GetComponent<RigidBody>()!;
 
-        var store = Services.Store;
-        var keys = LevelKeys.Of(Services.Scenes.ActiveBuildIndex);
-        string name = SceneObject.Name;
-        if (store.HasKey(keys.Piece(name, PrefKeys.StartX)))
-        {
-            startpos = new Vector3(
-                store.GetFloat(keys.Piece(name, PrefKeys.StartX)),
-                store.GetFloat(keys.Piece(name, PrefKeys.StartY)),
-                store.GetFloat(keys.Piece(name, PrefKeys.StartZ)));
-            startrotation = new Vector3(
-                store.GetFloat(keys.Piece(name, PrefKeys.StartAngX)),
-                store.GetFloat(keys.Piece(name, PrefKeys.StartAngY)),
-                store.GetFloat(keys.Piece(name, PrefKeys.StartAngZ)));
-        }
-        else
-        {
-            startpos = Transform.Position;
-            startrotation = Transform.EulerAngles;
-            SceneObject.GetComponent<SaveLoad>()!.saveStartPosition();
-        }
+        var saveLoad = SceneObject.GetComponent<SaveLoad>()!;
+        if (!Services.Store.HasKey(LevelKeys.Of(Services.Scenes.ActiveBuildIndex).Piece(SceneObject.Name, PrefKeys.StartX))) saveLoad.saveStartPosition();
+        // A start layout that fails its check leaves the place the scene gives the piece.
+        (startpos, startrotation) = saveLoad.StartPose ?? (Transform.Position, Transform.EulerAngles);
+        // A saved layout restored after this start-up (start-ups run in the engine's order) hands
+        // its rotation over as it loads, or the first lift would snap the piece back to this one.
         prevrotation = Transform.EulerAngles;
-        // The saved layout may be restored after this start-up (start-ups run in the engine's
-        // order): remember its rotation, or the first lift would snap the piece back to the
-        // rotation the scene gave it.
-        if (store.HasKey(keys.Piece(name, PrefKeys.X)))
-        {
-            var saved = new Vector3(
-                store.GetFloat(keys.Piece(name, PrefKeys.AngX)),
-                store.GetFloat(keys.Piece(name, PrefKeys.AngY)),
-                store.GetFloat(keys.Piece(name, PrefKeys.AngZ)));
-            prevrotation = EulerAngles.FromQuaternion(EulerAngles.ToQuaternion(saved));
-        }
     }
 
     protected override void OnFrame()

@@ -6,6 +6,7 @@ using BallFit.Platform.Audio;
 using BallFit.Platform.Physics;
 using BallFit.Platform.Rendering;
 using BallFit.Platform.Scenes;
+using BallFit.Platform.Storage;
 using BallFit.Platform.Tasks;
 
 namespace BallFit.Game.Board;
@@ -51,13 +52,7 @@ public sealed class Score : Component
     {
         var store = Services.Store;
         _bi = Services.Scenes.ActiveBuildIndex;
-        // Counted from the levels' scores every time, not trusted from the stored count: two copies of
-        // the game on one data folder each write their own count, and the last one would win.
-        completedLevels = 0;
-        for (int n = 1; n <= SceneNumbers.LevelCount; n++)
-            if (store.GetInt(PrefKeys.Score(n)) == FullBoard) completedLevels++;
-        if (!store.HasKey(PrefKeys.CompletedLevels) || store.GetInt(PrefKeys.CompletedLevels) != completedLevels)
-            store.SetInt(PrefKeys.CompletedLevels, completedLevels);
+        RecountCompletedLevels(store);
 
         _keys = LevelKeys.Of(_bi);
         // An extra level's score says it was started; the scene plays one extra level after another.
@@ -152,6 +147,20 @@ public sealed class Score : Component
         achievements?.SettingAchivementsButtons();
         achievements?.SummaryAchBonuses();
         StartTask(NextAfterTime(0.1f));
+    }
+
+    /// <summary>
+    /// Counts the completed levels from their scores and stores the count where it differs. Never
+    /// trusted from the stored count: two copies of the game on one data folder each write their own
+    /// count, and a run that could not read the store counted only its own completions.
+    /// </summary>
+    public static void RecountCompletedLevels(PreferenceStore store)
+    {
+        completedLevels = 0;
+        for (int n = 1; n <= SceneNumbers.LevelCount; n++)
+            if (store.GetInt(PrefKeys.Score(n)) == FullBoard) completedLevels++;
+        if (!store.HasKey(PrefKeys.CompletedLevels) || store.GetInt(PrefKeys.CompletedLevels) != completedLevels)
+            store.SetInt(PrefKeys.CompletedLevels, completedLevels);
     }
 
     private IEnumerator<Wait> LevelCompleteSound()

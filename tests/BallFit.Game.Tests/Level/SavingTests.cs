@@ -2,6 +2,7 @@ using System.Numerics;
 using BallFit.Game.Board;
 using BallFit.Game.Menus;
 using BallFit.Game.State;
+using BallFit.Tools.Bot;
 using Microsoft.Data.Sqlite;
 
 namespace BallFit.Game.Tests.Level;
@@ -304,6 +305,92 @@ public sealed class SavingTests : IDisposable
         Assert.Equal(0L, rows[PrefKeys.Score(level + 1)]);
         Assert.Equal(1L, rows[PrefKeys.CompletedLevels]);
         Assert.All(LevelFixture.Levels[level].Pieces, p => Assert.True(rows.ContainsKey(PrefKeys.Piece(bi, p.Name, PrefKeys.X)), p.Name));
+    }
+
+    /// <summary>
+    /// A dropped piece's place was written in the frame its fall began, or as it touched down above
+    /// its holes; killed then, the next start showed it hanging there, and the level could not be
+    /// completed. Here the game is "killed" at the frame that first writes the dropped piece's place:
+    /// the store commits every frame, so a second game on the folder sees what a SIGKILL leaves.
+    /// </summary>
+    [Fact]
+    public void A_dropped_piece_is_written_only_at_rest_and_a_game_killed_then_completes_after_the_restart()
+    {
+        const int bi = 63;
+        _game.Open(bi);
+        _game.Host.StepSeconds(1f);
+        var store = _game.Host.Store;
+        var before = _game.Controller.allPuzzles.ToDictionary(p => p.Name, p => store.HasKey(PrefKeys.Piece(bi, p.Name, PrefKeys.X)));
+        var bot = new AutoplayBot(_game.Host.Input, _game.Host.Services.Scenes) { PieceLimit = 1 };
+        string? written = null;
+        Assert.True(_game.StepUntil(() =>
+        {
+            if (!bot.Finished) bot.BeforeFrame();
+            written = before.Keys.FirstOrDefault(n => !before[n] && store.HasKey(PrefKeys.Piece(bi, n, PrefKeys.X)));
+            return written != null;
+        }, 30f));
+        var saved = Read(store, bi, written!, PrefKeys.LayoutSuffixes).Position;
+        // Where the piece lies once everything has settled is where it was written.
+        _game.Host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(_game.Piece(written!).Transform.Position, saved) < 0.05f,
+            $"{written} was written at {saved} and came to rest at {_game.Piece(written!).Transform.Position}");
+
+        using var restarted = new LevelFixture(_game.Host.DataDirectory);
+        restarted.Open(bi);
+        restarted.Host.StepSeconds(2f);
+        foreach (var piece in restarted.Controller.allPuzzles)
+            Assert.True(piece.GetComponent<DragObject>()!.LowestBallHeight < BoardDimensions.TableRestHeight + 0.05f, $"{piece.Name} hangs at {piece.Transform.Position}");
+        Assert.True(restarted.Play().Completed);
+    }
+
+    public enum Damage { HugeAngle, TwoTurnsBack, EveryPieceAtOnePoint, YAndZMissing, OffTheTable, StartLayoutOffTheTable }
+
+    /// <summary>
+    /// A damaged layout (an older build, a hand edit, a broken disk) restored as it stood left the
+    /// level impossible to complete. Each piece's pose is checked; what fails goes to its start place.
+    /// </summary>
+    [Theory]
+    // Snapped to a quarter turn, the piece may then lie inside a neighbour and go to its start place.
+    [InlineData(Damage.HugeAngle, null)]
+    [InlineData(Damage.TwoTurnsBack, false)]
+    [InlineData(Damage.EveryPieceAtOnePoint, true)]
+    [InlineData(Damage.YAndZMissing, true)]
+    [InlineData(Damage.OffTheTable, true)]
+    [InlineData(Damage.StartLayoutOffTheTable, false)]
+    public void A_damaged_layout_is_checked_as_it_is_restored_and_the_level_can_still_be_completed(Damage damage, bool? logged)
+    {
+        const int bi = 63;
+        _game.Open(bi);
+        Assert.True(_game.Play(pieces: 2).LimitReached);
+        _game.Host.StepSeconds(2.5f);
+        var names = _game.Controller.allPuzzles.Select(p => p.Name).ToList();
+        _game.Controller.LoadToLevelSelect();
+        Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == SceneNumbers.LevelSelect, 3f));
+        string first = names[0], second = names[1];
+        string Key(string name, string suffix) => $"'{PrefKeys.Piece(bi, name, suffix)}'";
+        string sql = damage switch
+        {
+            Damage.HugeAngle => $"UPDATE prefs SET value = 1e9 WHERE key = {Key(first, PrefKeys.AngY)}",
+            Damage.TwoTurnsBack => $"UPDATE prefs SET value = -720 WHERE key = {Key(first, PrefKeys.AngY)}",
+            Damage.EveryPieceAtOnePoint => string.Join("; ", names.Skip(1).SelectMany(n => new[] { PrefKeys.X, PrefKeys.Y, PrefKeys.Z }.Select(s =>
+                $"UPDATE prefs SET value = (SELECT value FROM prefs WHERE key = {Key(first, s)}) WHERE key = {Key(n, s)}"))),
+            Damage.YAndZMissing => $"DELETE FROM prefs WHERE key IN ({Key(second, PrefKeys.Y)}, {Key(second, PrefKeys.Z)})",
+            Damage.OffTheTable => $"UPDATE prefs SET value = 5000 WHERE key = {Key(second, PrefKeys.X)}",
+            _ => $"UPDATE prefs SET value = -5000 WHERE key = {Key(second, PrefKeys.StartZ)}",
+        };
+        using (var c = new SqliteConnection($"Data Source={_game.Host.Store.FilePath};Pooling=False"))
+        {
+            c.Open();
+            Exec(c, sql);
+        }
+
+        using var restarted = new LevelFixture(_game.Host.DataDirectory);
+        restarted.Open(bi);
+        restarted.Host.StepSeconds(2f);
+        string log = restarted.Log.ToString();
+        if (logged != null) Assert.Equal(logged, log.Contains("cannot be used"));
+        if (logged == true) Assert.Contains(PrefKeys.Piece(bi, second, PrefKeys.X), log);
+        Assert.True(restarted.Play().Completed, log);
     }
 
     private static void Exec(SqliteConnection c, string sql)
