@@ -18,7 +18,7 @@ namespace BallFit.Game.Board;
 internal static class BoardBuilder
 {
     private static readonly Material Table = new("Table", Color.FromHex("#5e4632")) { Gloss = 0.15f };
-    private static readonly Material Pool = new("Pool", Color.FromHex("#2e5d8a")) { Gloss = 0.35f };
+    internal static readonly Material Pool = new("Pool", Color.FromHex("#2e5d8a")) { Gloss = 0.35f };
     internal static readonly Material EmptyHole = new("EmptyHole", Color.FromHex("#101821")) { Gloss = 0.05f };
     internal static readonly Material ReadyHole = new("ReadyHole", Color.FromHex("#38d27a")) { Unlit = true };
     // Striped as well as red: a taken hole is told from a free one without telling red from green.

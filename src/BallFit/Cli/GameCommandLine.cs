@@ -62,6 +62,7 @@ public static class GameCommandLine
             level, levelCode, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, fixedStep, testScene, monkey, script, seed,
         };
         root.Subcommands.Add(LevelsCommand.Create());
+        root.Subcommands.Add(IconCommand.Create());
         root.Validators.Add(r =>
         {
             // A bad value has said so already.

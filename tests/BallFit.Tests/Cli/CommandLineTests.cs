@@ -51,6 +51,8 @@ public class CommandLineTests
     [InlineData(1, "--code: 'O' at position 3 is not a code character", "--code", "10O0A04G04642T58H6F3C04YNGPJV4MXHRGZ3T", "--headless")]
     [InlineData(2, "--code needs a level code", "--code", "", "--headless")]
     [InlineData(2, "--code opens the level of the code", "--code", "1000A04G04642T58H6F3C04YNGPJV4MXHRGZ3T", "--level", "3")]
+    [InlineData(2, "--size must be a whole number from 16 to 1024, not '8'", "icon", "--size", "8", "--out", "icon.png")]
+    [InlineData(1, "could not be written", "icon", "--size", "48", "--out", AFile + "/icon.png")]
     public void A_bad_command_line_says_what_is_wrong_in_one_line_and_never_throws(int exitCode, string fragment, params string[] args)
     {
         string file = Path.GetTempFileName();

@@ -5,14 +5,7 @@ namespace BallFit.Tests.Docs;
 /// <summary>The pictures the READMEs show are committed beside them, and none lies unused in docs/.</summary>
 public partial class ReadmePictureTests
 {
-    private static readonly string Root = FindRoot();
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BallFit.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("BallFit.slnx was not found above the test folder.");
-    }
+    private static readonly string Root = Repository.Root;
 
     // ![alt](path "title") and <img src="path">.
     [GeneratedRegex(@"!\[[^\]]*\]\(\s*<?([^)\s>]+)>?(?:\s+""[^""]*"")?\s*\)|<img\b[^>]*\bsrc\s*=\s*""([^""]+)""")]

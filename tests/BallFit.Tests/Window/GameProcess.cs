@@ -2,13 +2,26 @@ using System.Diagnostics;
 
 namespace BallFit.Tests.Window;
 
-/// <summary>Runs the real executable (built beside the tests) in a sandbox of its own config and data folders.</summary>
+/// <summary>
+/// Runs the real executable (built beside the tests, or an installed one) in a sandbox of its own config
+/// and data folders.
+/// </summary>
 internal sealed class GameProcess : IDisposable
 {
+    private readonly string? _installed;
+    private readonly string? _path;
+
     public GameProcess()
     {
         Root = Path.Combine(Path.GetTempPath(), "ballfit-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
+    }
+
+    /// <summary>Runs <paramref name="installed"/> itself, with only the folder <paramref name="path"/> on the PATH.</summary>
+    public GameProcess(string installed, string path) : this()
+    {
+        _installed = installed;
+        _path = path;
     }
 
     public string Root { get; }
@@ -36,9 +49,13 @@ internal sealed class GameProcess : IDisposable
             try { XDoTool.Run(display, TimeSpan.FromSeconds(10), "mousemove", "4000", "4000"); }
             catch (InvalidOperationException) { }
         }
-        string exe = Path.Combine(AppContext.BaseDirectory, "BallFit.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(exe);
+        var psi = new ProcessStartInfo(_installed ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (_installed == null) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BallFit.dll"));
+        else
+        {
+            psi.Environment["PATH"] = _path;
+            psi.Environment.Remove("DOTNET_ROOT");
+        }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(DataDirectory);
