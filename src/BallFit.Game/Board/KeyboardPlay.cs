@@ -33,6 +33,12 @@ public sealed class KeyboardPlay : Component
         // A piece lifted with the mouse is the one the keys carry.
         if (DragObject.isActive is { } held) Chosen = held;
         if (input.PointerDown) _usingKeys = false;
+        // A dialog over the board (or the demonstration) has the keys.
+        if (_manager.IsLocked)
+        {
+            ShowOutline();
+            return;
+        }
         if (input.WasPressed(Key.Tab) || input.WasPressed(Key.Space)) _usingKeys = true;
         if (input.WasPressed(Key.Tab) && DragObject.isActive == null) Choose(input.ShiftHeld ? -1 : 1);
         if (input.WasPressed(Key.Space)) LiftOrDrop();

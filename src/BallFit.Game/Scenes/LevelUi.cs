@@ -31,6 +31,8 @@ internal static class LevelUi
         var canvas = Canvas(scene);
         // The buttons sit beside the table, whose width sets the room they have: scale with the width.
         canvas.GetComponent<Canvas>()!.MatchWidthOrHeight = 0f;
+        // The dialogs take the keyboard as the menus' do; without one the keys play the board.
+        canvas.AddComponent(new KeyboardFocus { DialogsOnly = true });
 
         var title = Label(scene, "TextLevelNo", canvas, "Level", 40f, Top, new Vector2(0, -6), new Vector2(520, 58));
         title.Bold = true;
@@ -212,6 +214,7 @@ internal static class LevelUi
                 });
         }
         CloseButton(scene, box, name + "Close", () => controller.HidePanel(panel));
+        panel.GetComponent<FocusScope>()!.Default = buttons[0];
         return (panel, buttons);
     }
 }

@@ -134,8 +134,11 @@ internal static class UiFactory
         var bottom = new Vector2(0.5f, 0);
         var size = new Vector2(220, 80);
         // The way out on the left, the action on the right.
-        Button(scene, name + "Ok", box, bottom, new Vector2(withCancel ? 130 : 0, 36), size, caption: okCaption, onClick: onOk, face: okFace ?? Accent);
-        if (withCancel) Button(scene, name + "Cancel", box, bottom, new Vector2(-130, 36), size, caption: "CANCEL", onClick: onClose);
+        var ok = Button(scene, name + "Ok", box, bottom, new Vector2(withCancel ? 130 : 0, 36), size, caption: okCaption, onClick: onOk, face: okFace ?? Accent);
+        // Return answers a question opened by a key: with OK where it can be taken back, else with CANCEL.
+        panel.GetComponent<FocusScope>()!.Default = withCancel
+            ? Button(scene, name + "Cancel", box, bottom, new Vector2(-130, 36), size, caption: "CANCEL", onClick: onClose)
+            : ok;
         CloseButton(scene, box, name + "Close", onClose);
         return (panel, box);
     }

@@ -9,6 +9,9 @@ namespace BallFit.Platform.Ui;
 /// </summary>
 public sealed class FocusScope : Component
 {
+    /// <summary>The control a dialog opened by a key starts on (its answer); the first in reading order if not given.</summary>
+    public Selectable? Default { get; set; }
+
     public bool IsShown
     {
         get

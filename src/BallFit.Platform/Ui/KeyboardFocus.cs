@@ -9,6 +9,8 @@ namespace BallFit.Platform.Ui;
 /// direction, Tab to the next one in reading order, Return or Space activates the focused control. A focused
 /// slider takes Left and Right for its value. Only controls that could be clicked now count: active,
 /// interactable, visible, and inside the topmost shown <see cref="FocusScope"/> if there is one.
+/// A dialog opened by a key starts with the focus on its default control, so that Return answers it
+/// at once; one opened by the pointer waits for the first key to show the focus.
 /// </summary>
 public sealed class KeyboardFocus : Component
 {
@@ -22,10 +24,30 @@ public sealed class KeyboardFocus : Component
 
     public Selectable? Focused { get; private set; }
 
+    /// <summary>Takes keys only while a dialog (a shown <see cref="FocusScope"/>) is up: a level's board has keys of its own.</summary>
+    public bool DialogsOnly { get; set; }
+
+    private FocusScope? _scope;
+    private long _keyFrame = -1;
+
     protected internal override void OnFrame()
     {
         var input = Services.Input;
-        if (input.KeysPressed.Count == 0) return;
+        long frame = Services.Clock.FrameCount;
+        if (input.KeysPressed.Count > 0) _keyFrame = frame;
+        var scope = TopmostScope();
+        if (scope != _scope)
+        {
+            _scope = scope;
+            // Opened by this frame's key (read before this canvas's turn), which is spent on opening it.
+            if (scope != null && frame == _keyFrame)
+            {
+                SetFocus(DefaultOf(scope));
+                return;
+            }
+            if (Focused != null && !Inside(Focused, scope)) SetFocus(null);
+        }
+        if (input.KeysPressed.Count == 0 || (DialogsOnly && scope == null)) return;
         Collect();
         if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
 
@@ -53,13 +75,14 @@ public sealed class KeyboardFocus : Component
         if (Focused == null)
         {
             // The first key only shows where the focus is.
-            SetFocus(First != null && _candidates.Contains(First) ? First : ReadingOrder()[0]);
+            SetFocus(First != null && _candidates.Contains(First) ? First : ReadingOrder(_candidates)[0]);
             return;
         }
         if (tab)
         {
-            var order = ReadingOrder();
-            SetFocus(order[(order.IndexOf(Focused) + 1) % order.Count]);
+            var order = ReadingOrder(_candidates);
+            int step = input.ShiftHeld ? order.Count - 1 : 1;
+            SetFocus(order[(order.IndexOf(Focused) + step) % order.Count]);
         }
         else if (Nearest(Focused, direction!.Value) is { } next) SetFocus(next);
     }
@@ -83,10 +106,26 @@ public sealed class KeyboardFocus : Component
         }
     }
 
+    /// <summary>The scope's own default if it can be used, else its first usable control in reading order (still fading in, perhaps).</summary>
+    private static Selectable? DefaultOf(FocusScope scope)
+    {
+        if (scope.Default is { Interactable: true, IsActiveAndEnabled: true } chosen) return chosen;
+        var usable = scope.SceneObject.GetComponentsInChildren<Selectable>().Where(s => s.Interactable && s.IsActiveAndEnabled).ToList();
+        return usable.Count > 0 ? ReadingOrder(usable)[0] : null;
+    }
+
+    private bool Inside(Selectable s, FocusScope? scope)
+    {
+        if (scope == null) return !InsideScope(s);
+        for (var o = s.SceneObject; o != null; o = o.Parent)
+            if (o == scope.SceneObject) return true;
+        return false;
+    }
+
     private void Collect()
     {
         _candidates.Clear();
-        var root = TopmostScope() ?? SceneObject;
+        var root = TopmostScope()?.SceneObject ?? SceneObject;
         foreach (var s in root.GetComponentsInChildren<Selectable>())
         {
             if (!s.IsActiveAndEnabled || !s.Interactable) continue;
@@ -97,11 +136,11 @@ public sealed class KeyboardFocus : Component
     }
 
     /// <summary>The shown scope latest in hierarchy order, the one drawn on top.</summary>
-    private SceneObject? TopmostScope()
+    private FocusScope? TopmostScope()
     {
-        SceneObject? top = null;
+        FocusScope? top = null;
         foreach (var scope in SceneObject.GetComponentsInChildren<FocusScope>())
-            if (scope.IsShown) top = scope.SceneObject;
+            if (scope.IsShown) top = scope;
         return top;
     }
 
@@ -115,9 +154,9 @@ public sealed class KeyboardFocus : Component
     private static Vector2 CentreOf(Selectable s) => s.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     /// <summary>Top to bottom, then left to right; controls whose centres are within a few pixels in height share a row.</summary>
-    private List<Selectable> ReadingOrder()
+    private static List<Selectable> ReadingOrder(List<Selectable> controls)
     {
-        var order = new List<Selectable>(_candidates);
+        var order = new List<Selectable>(controls);
         order.Sort((a, b) =>
         {
             Vector2 ca = CentreOf(a), cb = CentreOf(b);

@@ -183,4 +183,38 @@ public sealed class PanelTests : IDisposable
         Assert.False(PanelNamed("MenuPanel").ActiveSelf);
         Assert.False(Locked);
     }
+
+    [Theory]
+    [InlineData("MenuPanel", "MenuPanelOk")]
+    [InlineData("ResetPanel", "ResetPanelOk")]
+    [InlineData("TipPanel", "TipPanelAnswer0")]
+    public void A_dialog_opened_by_a_key_takes_the_keyboard_and_the_board_behind_takes_none(string name, string answer)
+    {
+        _game.Open(20);
+        var keys = _game.Scene.FindAll<KeyboardPlay>().Single();
+        var panel = PanelNamed(name);
+        // The key that opens it (Esc for the way back; the others as a key would open them).
+        _game.Host.Input.PressKey(Key.Tab);
+        _game.Controller.ShowPanel(panel);
+        _game.Host.Step();
+        var focus = _game.Scene.FindAll<KeyboardFocus>().Single();
+        Assert.Equal(answer, focus.Focused?.SceneObject.Name);
+        var chosen = keys.Chosen;
+
+        // Tab goes round the dialog's own controls, not the pieces behind it.
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            _game.Host.Input.PressKey(Key.Tab);
+            _game.Host.Step();
+            seen.Add(focus.Focused!.SceneObject.Name);
+            Assert.True(IsWithin(focus.Focused.SceneObject, panel), focus.Focused.SceneObject.Name);
+        }
+        Assert.Contains(answer, seen);
+        Assert.Same(chosen, keys.Chosen);
+        _game.Host.Input.PressKey(Key.Tab, shift: true);
+        _game.Host.Step();
+        var back = focus.Focused!.SceneObject.Name;
+        Assert.True(IsWithin(focus.Focused.SceneObject, panel), back);
+    }
 }
