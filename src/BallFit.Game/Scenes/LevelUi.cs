@@ -95,6 +95,7 @@ internal static class LevelUi
         // The reward panels live on the canvas beside the hint count; a completion asks the achievements to redraw.
         RewardPanels.AddDaily(scene, canvas, canvas, daily.Opener, daily.Badge);
         RewardPanels.AddAchievements(scene, canvas, canvas, rewards.Opener, rewards.Badge, controller);
+        Tooltip(scene, canvas);
 
         return canvas;
     }

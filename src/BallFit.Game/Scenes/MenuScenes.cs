@@ -79,6 +79,7 @@ public static class MenuScenes
         back.AddPanel(quit, LevelManager.PanelOpen, () => controller.HidePanel(quit));
         back.AddPanel(hints, LevelManager.PanelOpen, () => controller.HidePanel(hints));
         back.Back = () => controller.ShowPanel(quit);
+        Tooltip(scene, canvas);
     }
 
     /// <summary>What a hint does, with the level's own words for it; OK or the cross closes it.</summary>
@@ -146,6 +147,7 @@ public static class MenuScenes
         canvas.AddComponent<BackKey>().Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
         canvas.AddComponent<LevelFocus>().Pager = pager;
         canvas.AddComponent<PageTurner>().Pager = pager;
+        Tooltip(scene, canvas);
     }
 
     /// <summary>
@@ -271,6 +273,7 @@ public static class MenuScenes
         var back = canvas.AddComponent<BackKey>();
         back.AddPanel(erase, PanelAnimation.IsOpen, closer.CloseLevelAnimation);
         back.Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
+        Tooltip(scene, canvas);
     }
 
     /// <summary>Clear of the back button in the top-left corner, and as far from the right edge.</summary>

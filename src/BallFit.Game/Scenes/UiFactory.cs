@@ -147,6 +147,18 @@ internal static class UiFactory
     public static Button CloseButton(Scene scene, SceneObject box, string name, Action onClick) =>
         Button(scene, name, box, TopRight, new Vector2(-16, -16), new Vector2(60, 60), Sprites.Close, onClick: onClick);
 
+    /// <summary>The label that names a picture-only tile; build it last, so it draws above everything on the canvas.</summary>
+    public static TileTooltip Tooltip(Scene scene, SceneObject canvas)
+    {
+        var box = Element(scene, "Tooltip", canvas, BottomLeft, Vector2.Zero, new Vector2(200, 48));
+        box.AddComponent(new Image(Sprites.Panel, Color.FromHex("#0d121b").WithAlpha(0.94f)) { RaycastTarget = false });
+        var tooltip = canvas.AddComponent<TileTooltip>();
+        tooltip.Box = box;
+        tooltip.Text = FillLabel(scene, "TooltipText", box, "", 24f);
+        tooltip.Text.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 10, right: 10);
+        return tooltip;
+    }
+
     public static Slider Slider(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = Element(scene, name, parent, anchor, position, size);
