@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BallFit.Cli;
 using BallFit.Game.Board;
+using BallFit.Game.Level;
 using BallFit.Game.Scenes;
 using BallFit.Game.State;
 using BallFit.Platform;
@@ -50,7 +51,9 @@ public static class GameLauncher
             : new DeviceServices(log, options.Language, CultureInfo.CurrentCulture, reachability: reachability);
         if (options.MonkeyFrames == null && options.Seed is int seed) device.Random = new Random(seed);
         // A fresh run whose texts follow the language chosen in the settings, else this device's (which carries --lang).
-        GameRun.StartFresh(device, store).ExtraLevel = options.ExtraLevel;
+        // The daily puzzle's title is in the run's language, known only once the run has started.
+        var run = GameRun.StartFresh(device, store);
+        run.ExtraLevel = options.ExtraLevel ?? (options.Daily is { } day ? DailyLevel.Of(day, SceneNumbers.MainMenu) : null);
         // The count shown with the rewards, made before any scene reads it: the last run may have counted
         // only its own completions (it could not read the store) or raced another copy of the game.
         Score.RecountCompletedLevels(store);
@@ -59,7 +62,7 @@ public static class GameLauncher
         var videos = new RewardedVideoOptions { FailPlayback = options.VideosFail };
         var catalog = new SceneCatalog();
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
-        var warmStart = options.Headless ? null : WarmStart.Begin(levels, startIndex, options.Language, settings, savedWindow, options.ExtraLevel);
+        var warmStart = options.Headless ? null : WarmStart.Begin(levels, startIndex, options.Language, settings, savedWindow, run.ExtraLevel);
         string? RegisterLevels()
         {
             if (levels == null) return null;
@@ -244,9 +247,11 @@ public static class GameLauncher
         return code;
     }
 
-    /// <summary>"Level 5", or "Level code 1000..." for a level opened from its code.</summary>
+    /// <summary>"Level 5", "Level code 1000..." for a level opened from its code, "Daily puzzle 2027-01-05".</summary>
     private static string LevelName(LaunchOptions options) =>
-        options.ExtraLevel is { } extra ? $"Level code {LevelCode.Encode(extra.Level)}" : $"Level {SceneNumbers.LevelNumber(options.StartBuildIndex)}";
+        options.ExtraLevel is { } extra ? $"Level code {LevelCode.Encode(extra.Level)}"
+        : options.Daily is { } day ? $"Daily puzzle {LevelKeys.DateText(day)}"
+        : $"Level {SceneNumbers.LevelNumber(options.StartBuildIndex)}";
 
     private static BotInput BotFor(GameServices services, BotMode mode) => new(new ScriptedInput(), services.Scenes, mode);
 

@@ -164,6 +164,7 @@ public static class Translator
             "Ziehen zum Tragen · Teil anklicken zum Ablegen · Mausrad oder Pfeile zum Drehen · Rechtsklick zum Wenden · Esc: Menü" },
         { "Back", "Назад", "Zurück" },
         { "Leave this level ?", "Вийти з цього рівня?", "Dieses Level verlassen?" },
+        { "Daily puzzle", "Щоденна головоломка", "Tagesrätsel" },
     };
 
     /// <summary>The languages the player can choose, by the codes the store and the command line use.</summary>

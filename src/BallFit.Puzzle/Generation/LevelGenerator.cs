@@ -47,6 +47,12 @@ public sealed class LevelGenerator
     /// <summary>Ways to choose the placed pieces tried on one tiling before the next tiling.</summary>
     private const int LayoutsPerTiling = 6;
 
+    /// <summary>
+    /// The same for a single level: no other level can repeat its tiling, and a tiling with its walls
+    /// costs far more than another choice of placed pieces.
+    /// </summary>
+    private const int LayoutsPerTilingInBand = 40;
+
     /// <summary>The piece colours; a level's pieces take distinct ones.</summary>
     public static IReadOnlyList<string> Palette { get; } =
     [
@@ -173,26 +179,32 @@ public sealed class LevelGenerator
     }
 
     /// <summary>Adds guide walls on open edges and measures the level as the player will meet it.</summary>
-    private Draft Lay(Candidate c, HashSet<int> loose, double guides)
+    private Draft Lay(Candidate c, HashSet<int> loose, double guides) => Measure(c, loose, guides > 0 ? WithGuides(c, loose, guides) : c.Walls.ToList());
+
+    /// <summary>The candidate's walls and a share of the open edges as guides, less the walls the guides make needless.</summary>
+    private List<Wall> WithGuides(Candidate c, HashSet<int> loose, double guides)
     {
         var open = loose.SelectMany(i => c.Pieces[i].Cells).ToHashSet();
-        var placed = Enumerable.Range(0, c.Pieces.Count).Where(i => !loose.Contains(i)).SelectMany(i => c.Pieces[i].Cells).ToArray();
         var walls = c.Walls.ToList();
-        if (guides > 0)
+        var spare = BoardGrid.InteriorEdges().Where(e => !c.Inside.Contains(e) && !walls.Contains(e) && open.Contains(e.A) && open.Contains(e.B)).ToList();
+        _random.Shuffle(spare);
+        walls.AddRange(spare.Take((int)Math.Round(spare.Count * guides)));
+        // Guides can do the work of a wall beside a placed piece; such a wall then goes.
+        var shapes = c.Pieces.Select(p => _allShapes.Pieces[p.Piece]).ToArray();
+        var tiling = c.Pieces.Select(p => p.Cells).ToArray();
+        foreach (var w in c.Walls.Where(w => !open.Contains(w.A) || !open.Contains(w.B)))
         {
-            var spare = BoardGrid.InteriorEdges().Where(e => !c.Inside.Contains(e) && !walls.Contains(e) && open.Contains(e.A) && open.Contains(e.B)).ToList();
-            _random.Shuffle(spare);
-            walls.AddRange(spare.Take((int)Math.Round(spare.Count * guides)));
-            // Guides can do the work of a wall beside a placed piece; such a wall then goes.
-            var shapes = c.Pieces.Select(p => _allShapes.Pieces[p.Piece]).ToArray();
-            var tiling = c.Pieces.Select(p => p.Cells).ToArray();
-            foreach (var w in c.Walls.Where(w => !open.Contains(w.A) || !open.Contains(w.B)))
-            {
-                walls.Remove(w);
-                if (UniquenessWalls.OtherSolution(shapes, walls, tiling) != null) walls.Add(w);
-            }
-            UniquenessWalls.SortInReadingOrder(walls);
+            walls.Remove(w);
+            if (UniquenessWalls.OtherSolution(shapes, walls, tiling) != null) walls.Add(w);
         }
+        UniquenessWalls.SortInReadingOrder(walls);
+        return walls;
+    }
+
+    /// <summary>The level as the player will meet it: the loose pieces to place among the placed ones, inside these walls.</summary>
+    private Draft Measure(Candidate c, HashSet<int> loose, List<Wall> walls)
+    {
+        var placed = Enumerable.Range(0, c.Pieces.Count).Where(i => !loose.Contains(i)).SelectMany(i => c.Pieces[i].Cells).ToArray();
         var free = loose.Order().Select(i => c.Pieces[i]).ToArray();
         var problem = PolyominoProblem.ForBoard(free.Select(p => _allShapes.Pieces[p.Piece]).ToArray(), walls, placed);
         return new Draft(c, loose, walls, LevelDifficulty.Measure(problem, free.Select(p => p.Cells.ToArray()).ToArray()));
@@ -251,7 +263,39 @@ public sealed class LevelGenerator
         return false;
     }
 
-    private LevelDefinition Finish(int number, Draft draft)
+    /// <summary>
+    /// One unnumbered level whose player search work lies in the bands of groups
+    /// <paramref name="firstGroup"/> to <paramref name="lastGroup"/> (0-based), with as many pieces on the
+    /// table as those groups have, and no guide walls: every choice on the way is a whole number.
+    /// </summary>
+    public LevelDefinition GenerateInBand(int firstGroup, int lastGroup)
+    {
+        var first = GroupPlan[firstGroup];
+        var last = GroupPlan[lastGroup];
+        long minNodes = LevelGroups.Band(firstGroup).Min, maxNodes = LevelGroups.Band(lastGroup).Max;
+        if (first.Guides > 0 || last.Guides > 0 || lastGroup == LevelGroups.GroupCount - 1)
+            throw new ArgumentException("a single level is made only in groups without guide walls that leave a piece placed");
+        while (true)
+        {
+            var candidate = MakeCandidate(requireT: false);
+            for (int layout = 0; layout < LayoutsPerTilingInBand; layout++)
+            {
+                var loose = PlacedSet(candidate, first.MinToPlace, last.MaxToPlace, last: false, keepLoose: -1);
+                var draft = Measure(candidate, loose, candidate.Walls.ToList());
+                if (draft.Difficulty.Nodes < minNodes || draft.Difficulty.Nodes > maxNodes) continue;
+                // Only the loose pieces go on the table. A layout that fails a few times is rare: the
+                // next tiling is found sooner than a crowded table is filled.
+                if (TryFinish(LevelDefinition.Unnumbered, draft, attempts: 3) is { } level) return level;
+                break;
+            }
+        }
+    }
+
+    private LevelDefinition Finish(int number, Draft draft) =>
+        TryFinish(number, draft, attempts: 1000) ?? throw new InvalidOperationException($"level {number}: the loose pieces do not fit on the table");
+
+    /// <summary>The level with colours and its loose pieces laid on the table, or null if none of the attempts fits them.</summary>
+    private LevelDefinition? TryFinish(int number, Draft draft, int attempts)
     {
         var c = draft.Candidate;
         var colours = Palette.ToList();
@@ -259,8 +303,7 @@ public sealed class LevelGenerator
         var shapes = ShapesOf(c);
         // The tutorial's T lies flipped: three presses of the flip button turn it into place.
         int flipped = number == 1 ? Array.FindIndex(shapes, s => s.Name == "T") : -1;
-        var starts = StartLayout.TryLay(shapes, SolutionsOf(c), draft.Loose, _random, attempts: 1000, flipped)
-            ?? throw new InvalidOperationException($"level {number}: the loose pieces do not fit on the table");
+        if (StartLayout.TryLay(shapes, SolutionsOf(c), draft.Loose, _random, attempts, flipped) is not { } starts) return null;
         var pieces = new List<LevelPiece>();
         for (int i = 0; i < c.Pieces.Count; i++)
         {

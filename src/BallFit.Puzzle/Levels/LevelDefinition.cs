@@ -6,7 +6,11 @@ namespace BallFit.Puzzle.Levels;
 public sealed class LevelDefinition
 {
     public required int Number { get; init; }
-    public int Group => LevelGroups.GroupOf(Number);
+    /// <summary>A level outside the shipped set (the daily puzzle, a decoded or a player's own level) has this number.</summary>
+    public const int Unnumbered = 0;
+
+    /// <summary>The shipped level's group 0..5; -1 for an unnumbered level.</summary>
+    public int Group => Number == Unnumbered ? -1 : LevelGroups.GroupOf(Number);
     public string GroupTitle => LevelGroups.Title(Group);
     public required IReadOnlyList<Wall> Walls { get; init; }
     public required IReadOnlyList<LevelPiece> Pieces { get; init; }

@@ -36,6 +36,8 @@ public static class GameCommandLine
     {
         var level = OptionValues.WholeNumber("--level", "Open level N (1-120) instead of the start page.", 1, LevelGroups.LevelCount);
         var levelCode = OptionValues.Text("--code", "Open the level that a level code holds (see levels code); a code that is refused exits 1 saying why.", "a level code");
+        var daily = new Option<bool>("--daily") { Description = "Open the daily puzzle of today (by this computer's local date) or of the day --date names." };
+        var date = LevelsCommand.DateOption();
         var menu = OptionValues.Text("--menu", "Open a menu instead of the start page: main, levels or settings.", "a menu", MenuNames);
         var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.", 1, int.MaxValue);
@@ -48,7 +50,7 @@ public static class GameCommandLine
         var testScene = new Option<string?>("--test-scene") { Hidden = true, Description = "Open a test scene (axes, level, click)." };
         testScene.AcceptOnlyFromAmong(TestScenes.Names);
         var autoplay = OptionValues.OptionalChoice("--autoplay",
-            "Let a bot play the level given with --level: it places the pieces (pieces, the default), takes hints and videos (hints), places the pieces with the keyboard alone (keys), or carries one piece over its place and holds it there (hold). With --headless, exit 0 once it is complete or holds the piece (1 if not within 120 s of game time, 600 s with hints).",
+            "Let a bot play the level given with --level, --code or --daily: it places the pieces (pieces, the default), takes hints and videos (hints), places the pieces with the keyboard alone (keys), or carries one piece over its place and holds it there (hold). With --headless, exit 0 once it is complete or holds the piece (1 if not within 120 s of game time, 600 s with hints).",
             "pieces", "hints", "keys", "hold");
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var online = new Option<bool>("--online") { Description = "Behave as if there were an internet connection." };
@@ -59,7 +61,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("BallFit: fit the ball pieces into the 32 holes of the board.")
         {
-            level, levelCode, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, fixedStep, testScene, monkey, script, seed,
+            level, levelCode, daily, date, menu, levels, autoplay, headless, frames, seconds, dataDir, lang, offline, online, adsFail, screenshot, fixedStep, testScene, monkey, script, seed,
         };
         root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(IconCommand.Create());
@@ -67,10 +69,14 @@ public static class GameCommandLine
         {
             // A bad value has said so already.
             if (!OptionValues.IsReadable(r, level) || !OptionValues.IsReadable(r, screenshot) || !OptionValues.IsReadable(r, menu)
-                || !OptionValues.IsReadable(r, autoplay) || !OptionValues.IsReadable(r, levelCode)) return;
+                || !OptionValues.IsReadable(r, autoplay) || !OptionValues.IsReadable(r, levelCode) || !OptionValues.IsReadable(r, date)) return;
             if (r.GetValue(offline) && r.GetValue(online)) r.AddError("--offline and --online cannot be given together.");
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs the window; it cannot be given with --headless.");
-            if (r.GetResult(autoplay) != null && r.GetValue(level) == null && r.GetValue(levelCode) == null) r.AddError("--autoplay needs --level N or --code CODE: the bot plays one level.");
+            if (r.GetResult(autoplay) != null && r.GetValue(level) == null && r.GetValue(levelCode) == null && !r.GetValue(daily))
+                r.AddError("--autoplay needs --level N, --code CODE or --daily: the bot plays one level.");
+            if (r.GetResult(date) != null && !r.GetValue(daily)) r.AddError("--date names the day of --daily; give --daily with it.");
+            if (r.GetValue(daily) && (r.GetValue(level) != null || r.GetValue(levelCode) != null || r.GetValue(menu) != null || r.GetValue(levels) != null))
+                r.AddError("--daily opens the daily puzzle: it goes with none of --level, --code, --menu and --levels.");
             if (r.GetValue(menu) != null && r.GetValue(level) != null) r.AddError("--menu and --level cannot be given together.");
             if (r.GetValue(levelCode) != null && (r.GetValue(level) != null || r.GetValue(menu) != null || r.GetValue(levels) != null))
                 r.AddError("--code opens the level of the code: it goes with none of --level, --menu and --levels.");
@@ -97,11 +103,15 @@ public static class GameCommandLine
                 }
                 coded = CodedLevel(decoded);
             }
+            DateOnly? day = parse.GetValue(daily) ? parse.GetValue(date) ?? DateOnly.FromDateTime(DateTime.Now) : null;
             var options = new LaunchOptions
             {
                 ExtraLevel = coded,
-                StartOption = coded != null ? $"--code {LevelCode.Encode(coded.Level)}" : parse.GetValue(level) is int number ? $"--level {number}" : null,
-                StartBuildIndex = coded != null ? SceneNumbers.ExtraLevelScene
+                Daily = day,
+                StartOption = coded != null ? $"--code {LevelCode.Encode(coded.Level)}"
+                    : day is { } d0 ? $"--daily --date {LevelKeys.DateText(d0)}"
+                    : parse.GetValue(level) is int number ? $"--level {number}" : null,
+                StartBuildIndex = coded != null || day != null ? SceneNumbers.ExtraLevelScene
                     : parse.GetValue(level) is int n ? SceneNumbers.BuildIndexOf(n)
                     : parse.GetValue(menu) is { } name ? SceneNumbers.MainMenu + Array.IndexOf(MenuNames, name)
                     : SceneNumbers.StartPage,

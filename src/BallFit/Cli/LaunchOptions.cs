@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public int StartBuildIndex { get; init; }
     /// <summary>The level the extra level scene plays when the run opens it (one from a level code).</summary>
     public ExtraLevel? ExtraLevel { get; init; }
+    /// <summary>The day whose daily puzzle the extra level scene plays when the run opens it (--daily).</summary>
+    public DateOnly? Daily { get; init; }
     /// <summary>How a command line names the opened level: "--level 5", "--code ...".</summary>
     public string? StartOption { get; init; }
     public bool Headless { get; init; }

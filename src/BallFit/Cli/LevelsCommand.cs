@@ -22,6 +22,7 @@ public static class LevelsCommand
         levels.Subcommands.Add(Generate());
         levels.Subcommands.Add(Curve());
         levels.Subcommands.Add(Code());
+        levels.Subcommands.Add(Daily());
         return levels;
     }
 
@@ -250,6 +251,37 @@ public static class LevelsCommand
     }
 
     private const int ProgressWidth = 40;
+
+    /// <summary>The option that names the day of a daily puzzle, here and in the game's own options.</summary>
+    public static Option<DateOnly?> DateOption() =>
+        OptionValues.Date("--date", "The day of the daily puzzle, YYYY-MM-DD (default: today, by this computer's local date).");
+
+    private static Command Daily()
+    {
+        var date = DateOption();
+        var json = new Option<bool>("--json") { Description = "Print the level as one level object of the level file's format." };
+        var daily = new Command("daily", "Print the daily puzzle of a date: its board, walls, solution, start layout and code, and the proof that it has exactly one solution.") { date, json };
+        daily.SetAction(parse =>
+        {
+            var output = parse.InvocationConfiguration.Output;
+            var day = parse.GetValue(date) ?? DateOnly.FromDateTime(DateTime.Now);
+            var level = DailyPuzzle.For(day);
+            if (parse.GetValue(json))
+            {
+                output.Write(LevelSet.LevelJson(level));
+                return 0;
+            }
+            var report = LevelVerifier.Verify(level);
+            output.Write(LevelText.Describe(level, "Daily puzzle " + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
+            output.WriteLine();
+            output.WriteLine("Code: " + LevelCode.Encode(level));
+            output.WriteLine(report.IsUnique
+                ? $"Exactly one solution ({report.Nodes} nodes of search); from the start layout {report.Difficulty.Nodes} nodes, {report.Difficulty.Choices} choices, in the band of group {LevelGroups.BandOf(report.Difficulty.Nodes) + 1} ({LevelGroups.BandName(LevelGroups.BandOf(report.Difficulty.Nodes))})."
+                : $"NOT UNIQUE: {report.Solutions} solutions found.");
+            return report.IsUnique ? 0 : Invalid;
+        });
+        return daily;
+    }
 
     private static void ProgressBar(TextWriter error, int done, int total)
     {

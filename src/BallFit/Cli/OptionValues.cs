@@ -21,6 +21,20 @@ internal static class OptionValues
     public static Argument<int?> OptionalWholeNumberArgument(string name, string description, int min, int max) =>
         new(name) { Description = description, Arity = ArgumentArity.ZeroOrOne, CustomParser = r => r.Tokens.Count == 0 ? null : ParseWholeNumber(r, name, min, max) };
 
+    /// <summary>A calendar date written YYYY-MM-DD, whatever the locale.</summary>
+    public static Option<DateOnly?> Date(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            CustomParser = r =>
+            {
+                if (Single(r, name, "a date (YYYY-MM-DD)") is not { } text) return null;
+                if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return date;
+                r.AddError($"{name} must be a date written YYYY-MM-DD, not '{text}'.");
+                return null;
+            },
+        };
+
     /// <summary>A text value: a folder, a file, or one of <paramref name="allowed"/> when given.</summary>
     public static Option<string?> Text(string name, string description, string what, params string[] allowed)
     {

@@ -25,6 +25,14 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void The_headless_bot_completes_the_daily_puzzle_of_a_date()
+    {
+        var (code, output, err) = CliRun.Run("--daily", "--date", "2027-01-05", "--autoplay", "--headless");
+        Assert.True(code == 0, err);
+        Assert.Matches(@"^Daily puzzle 2027-01-05 complete after \d+\.\d\d s of game time", output);
+    }
+
+    [Fact]
     public void Asked_to_hold_the_headless_bot_says_which_piece_it_holds_over_its_place()
     {
         var (code, output, err) = CliRun.Run("--level", "5", "--autoplay", "hold", "--headless");

@@ -53,6 +53,11 @@ public class CommandLineTests
     [InlineData(2, "--code opens the level of the code", "--code", "1000A04G04642T58H6F3C04YNGPJV4MXHRGZ3T", "--level", "3")]
     [InlineData(2, "--size must be a whole number from 16 to 1024, not '8'", "icon", "--size", "8", "--out", "icon.png")]
     [InlineData(1, "could not be written", "icon", "--size", "48", "--out", AFile + "/icon.png")]
+    [InlineData(2, "--date must be a date written YYYY-MM-DD, not '2027-02-30'", "--daily", "--date", "2027-02-30", "--headless")]
+    [InlineData(2, "--date must be a date written YYYY-MM-DD, not '05.01.2027'", "levels", "daily", "--date", "05.01.2027")]
+    [InlineData(2, "--date needs a date (YYYY-MM-DD), not the option '--json'", "levels", "daily", "--date", "--json")]
+    [InlineData(2, "--date names the day of --daily", "--date", "2027-01-05", "--headless")]
+    [InlineData(2, "--daily opens the daily puzzle", "--daily", "--level", "3")]
     public void A_bad_command_line_says_what_is_wrong_in_one_line_and_never_throws(int exitCode, string fragment, params string[] args)
     {
         string file = Path.GetTempFileName();

@@ -36,6 +36,39 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
+    public void Daily_prints_the_same_level_for_a_date_in_two_processes_and_another_for_the_next_day()
+    {
+        // Each in a process of its own, the executable as shipped.
+        static string Json(string date)
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "BallFit.dll"), "levels", "daily", "--date", date, "--json" }) psi.ArgumentList.Add(a);
+            using var process = System.Diagnostics.Process.Start(psi)!;
+            var text = process.StandardOutput.ReadToEndAsync();
+            string err = process.StandardError.ReadToEnd();
+            Assert.True(process.WaitForExit(60_000), "levels daily did not end");
+            Assert.True(process.ExitCode == 0, err);
+            return text.Result;
+        }
+        string first = Json("2027-01-05");
+        Assert.Equal(first, Json("2027-01-05"));
+        Assert.NotEqual(first, Json("2027-01-06"));
+        // One level object of the file's format: it reads back as the day's level, unnumbered.
+        var file = $"{{ \"format\": \"{LevelSet.FormatName}\", \"version\": {LevelSet.FormatVersion}, \"levels\": [ {first} ] }}";
+        var level = Assert.Single(LevelSet.ReadText(file).Levels);
+        Assert.Equal(LevelDefinition.Unnumbered, level.Number);
+        Assert.True(LevelVerifier.Verify(level).IsUnique);
+
+        // The text form is the board as levels show draws it, with the code and the proof.
+        var (textCode, text, _) = CliRun.Run("levels", "daily", "--date", "2027-01-05");
+        Assert.Equal(0, textCode);
+        Assert.StartsWith("Daily puzzle 2027-01-05: ", text);
+        Assert.Contains(LevelText.Solution(level), text);
+        Assert.Contains("Code: " + LevelCode.Encode(level), text);
+        Assert.Contains("Exactly one solution", text);
+    }
+
+    [Fact]
     public void Curve_draws_a_png_of_the_shipped_levels_and_refuses_a_file_that_does_not_load()
     {
         string path = Path.Combine(_dir, "plots", "curve.png");

@@ -1,0 +1,27 @@
+using BallFit.Game.Presentation;
+using BallFit.Game.State;
+using BallFit.Platform.Device;
+using BallFit.Puzzle.Generation;
+
+namespace BallFit.Game.Level;
+
+/// <summary>
+/// The daily puzzle as the game plays it: the level of a calendar day (<see cref="DailyPuzzle"/>),
+/// played as an <see cref="ExtraLevel"/> whose keys carry the date ("daily-2027-01-05.score").
+/// The day is the player's local date, as the daily rewards count it.
+/// </summary>
+public static class DailyLevel
+{
+    public static string Id(DateOnly day) => "daily-" + LevelKeys.DateText(day);
+
+    public static LevelKeys Keys(DateOnly day) => LevelKeys.Extra(Id(day));
+
+    public static DateOnly Today(DeviceServices device) => DateOnly.FromDateTime(device.Now());
+
+    /// <summary>The day's puzzle, titled in the player's language, going back to <paramref name="returnScene"/>.</summary>
+    public static ExtraLevel Of(DateOnly day, int returnScene) => new(Id(day), DailyPuzzle.For(day), Title(day), returnScene);
+
+    /// <summary>"Daily puzzle" and the day in the short form of the device's locale.</summary>
+    public static string Title(DateOnly day) =>
+        Translator.Translate("Daily puzzle") + " " + (GameRun.Current.Device?.ShortDate(day.ToDateTime(TimeOnly.MinValue)) ?? LevelKeys.DateText(day));
+}
