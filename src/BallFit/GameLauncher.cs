@@ -113,15 +113,12 @@ public static class GameLauncher
         services.Scenes.LoadScene(startIndex);
         var clock = Stopwatch.StartNew();
         var stats = FrameStats.FromEnvironment(options.Frames);
-        long frames = 0;
-        while (!device.QuitRequested && (options.Frames is not int limit || frames < limit) && (options.Seconds is not int end || services.Clock.GameTime < end))
+        long frameStart = 0;
+        long frames = host.Run(n => (options.Frames is int limit && n >= limit) || (options.Seconds is int end && services.Clock.GameTime >= end), _ =>
         {
-            long frameStart = Stopwatch.GetTimestamp();
-            host.RunFrame(HeadlessFrameTime);
-            stats?.FrameDone(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-            frames++;
-        }
-        host.EndRun();
+            frameStart = Stopwatch.GetTimestamp();
+            return HeadlessFrameTime;
+        }, () => stats?.FrameDone(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds));
         stats?.Write();
         output.WriteLine($"Ran {frames} frames ({services.Clock.GameTime:0.00} s of game time) in {clock.Elapsed.TotalSeconds:0.00} s; scene {services.Scenes.ActiveBuildIndex}.");
         return 0;
@@ -165,12 +162,7 @@ public static class GameLauncher
         var host = new GameHost(services, input, renderer: null);
         services.Scenes.LoadScene(startIndex);
         var clock = Stopwatch.StartNew();
-        for (int n = 0; n < frames && input.Monkey.Failure == null && !services.Device.QuitRequested; n++)
-        {
-            host.RunFrame(HeadlessFrameTime);
-            input.Monkey.AfterFrame();
-        }
-        host.EndRun();
+        host.Run(n => n >= frames || input.Monkey.Failure != null, HeadlessFrameTime, input.Monkey.AfterFrame);
         output.WriteLine($"Ran {input.Monkey.Frames} frames ({services.Clock.GameTime:0.00} s of game time) in {clock.Elapsed.TotalSeconds:0.00} s.");
         return Report(input.Monkey, options, output, error, 0);
     }
@@ -216,13 +208,13 @@ public static class GameLauncher
         var input = new ScriptPlayer(steps, services, AutoplayLimitSeconds);
         var host = new GameHost(services, input, renderer: null);
         services.Scenes.LoadScene(startIndex);
+        // The frame that begins with the script done is its last.
         bool last = false;
-        while (!last && !services.Device.QuitRequested)
+        host.Run(_ => last, _ =>
         {
             last = input.Done;
-            host.RunFrame(HeadlessFrameTime);
-        }
-        host.EndRun();
+            return HeadlessFrameTime;
+        });
         return Report(input, services, options, output, error, 0);
     }
 
@@ -265,13 +257,10 @@ public static class GameLauncher
         services.Scenes.LoadScene(startIndex);
         var bot = input.Bot;
         double start = -1;
-        while (!bot.Finished && !services.Device.QuitRequested)
+        host.Run(_ => bot.Finished || services.Clock.GameTime - start >= limit, HeadlessFrameTime, () =>
         {
-            host.RunFrame(HeadlessFrameTime);
             if (start < 0 && services.Scenes.ActiveBuildIndex == startIndex) start = services.Clock.GameTime - HeadlessFrameTime;
-            if (services.Clock.GameTime - start >= limit) break;
-        }
-        host.EndRun();
+        });
         double took = services.Clock.GameTime - start;
         if (bot.AlreadySolved)
         {

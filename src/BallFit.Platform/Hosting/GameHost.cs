@@ -64,6 +64,28 @@ public sealed class GameHost
         _renderer?.Render(scene);
     }
 
+    /// <summary>
+    /// The run loop, written once for every host: before each frame <paramref name="stop"/> is asked
+    /// whether the run is over, given the frames run so far (a quit of the game's own ends it too);
+    /// <paramref name="beginFrame"/> readies the frame and says how long it is, <paramref name="endFrame"/>
+    /// follows it. The run ends (<see cref="EndRun"/>) with the loop. Returns the frames run.
+    /// </summary>
+    public long Run(Func<long, bool> stop, Func<long, float> beginFrame, Action? endFrame = null)
+    {
+        long frames = 0;
+        while (!Services.Device.QuitRequested && !stop(frames))
+        {
+            RunFrame(beginFrame(frames));
+            frames++;
+            endFrame?.Invoke();
+        }
+        EndRun();
+        return frames;
+    }
+
+    /// <summary>The run loop at a fixed frame time.</summary>
+    public long Run(Func<long, bool> stop, float frameTime, Action? endFrame = null) => Run(stop, _ => frameTime, endFrame);
+
     /// <summary>Ends the run: the open scene's quit hooks run and what they wrote is made durable.</summary>
     public void EndRun()
     {

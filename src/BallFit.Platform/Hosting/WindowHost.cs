@@ -89,25 +89,24 @@ public sealed class WindowHost
             UpdateScreen();
             _services.Scenes.LoadScene(startIndex);
             var watch = new Stopwatch();
-            int n = 0;
-            while (!Rl.WindowShouldClose())
+            bool last = false;
+            host.Run(_ => last || Rl.WindowShouldClose(), n =>
             {
                 watch.Restart();
                 placement.Follow(Rl.GetTime());
                 UpdateScreen();
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime
                     : n == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
-                bool last = (frames is int limit && n + 1 >= limit) || (seconds is int end && _services.Clock.GameTime + dt >= end)
+                last = (frames is int limit && n + 1 >= limit) || (seconds is int end && _services.Clock.GameTime + dt >= end)
                     || _options.LastFrame?.Invoke() == true;
                 if (last && screenshotPath != null) renderer.CaptureNextFrame(Path.GetFullPath(screenshotPath));
-                host.RunFrame(dt);
+                return dt;
+            }, () =>
+            {
                 // From the frame's keys, which keep a tap that came and went between two frames.
                 if (_services.Input.WasPressed(Key.F11)) placement.ToggleFullscreen(Rl.GetTime());
-                n++;
                 stats?.FrameDone(watch.Elapsed.TotalMilliseconds);
-                if (last || _services.Device.QuitRequested) break;
-            }
-            host.EndRun();
+            });
             if (screenshotPath != null && !renderer.CaptureDone)
             {
                 _services.Log.Warning($"No frame was drawn, so no screenshot was written to {screenshotPath}.");
