@@ -77,6 +77,9 @@ public sealed class WindowHost
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         if (_options.MaxFps > 0) Rl.SetTargetFPS(_options.MaxFps);
+        // Where the server tells of moves, the window's place is asked for only after one (the watch
+        // starts before the window is put back in place, so that move is told too).
+        using var moves = WindowMoves.TryWatch(Environment.GetEnvironmentVariable("DISPLAY"));
         placement.Restore();
 
         // Each frame is timed from the start of its work to the end of its presentation.
@@ -93,7 +96,7 @@ public sealed class WindowHost
             host.Run(_ => last || Rl.WindowShouldClose(), n =>
             {
                 watch.Restart();
-                placement.Follow(Rl.GetTime());
+                placement.Follow(Rl.GetTime(), moves?.TakeChanged() ?? true);
                 UpdateScreen();
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime
                     : n == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);

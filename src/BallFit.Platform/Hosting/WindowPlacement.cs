@@ -21,6 +21,8 @@ internal sealed class WindowPlacement
     private WindowSettings _written;
     private double _changedAt = -1;
     private double _restoringUntil = -1;
+    // The place the window opened at is read on the first frame.
+    private bool _placeUnread = true;
 
     /// <summary>The placement kept in <paramref name="path"/>, which holds <paramref name="saved"/>.</summary>
     public WindowPlacement(string path, WindowSettings saved)
@@ -44,7 +46,7 @@ internal sealed class WindowPlacement
         bool toFullscreen = !Current.Fullscreen;
         if (toFullscreen)
         {
-            Follow(now);
+            Follow(now, mayHaveMoved: true);
             Rl.ToggleBorderlessWindowed();
         }
         else
@@ -58,23 +60,32 @@ internal sealed class WindowPlacement
         Write();
     }
 
-    /// <summary>Once a frame: follows the windowed size and place, and writes a change that has held.</summary>
-    public void Follow(double now)
+    /// <summary>
+    /// Once a frame: follows the windowed size, and the place when <paramref name="mayHaveMoved"/> (asking
+    /// for it is a round trip to the display server), and writes a change that has held.
+    /// </summary>
+    public void Follow(double now, bool mayHaveMoved)
     {
         if (Current.Fullscreen || Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        bool resized = width != Current.Width || height != Current.Height;
         if (now < _restoringUntil)
         {
-            if (width != Current.Width || height != Current.Height) return;
+            if (resized) return;
             _restoringUntil = -1;
+            mayHaveMoved = true;
         }
-        Vector2 at = Rl.GetWindowPosition();
-        int x = (int)at.X, y = (int)at.Y;
-        // Compared field by field first: a new settings value every frame would be garbage every frame.
-        if (width != Current.Width || height != Current.Height || x != Current.X || y != Current.Y)
+        if (mayHaveMoved || resized || _placeUnread)
         {
-            Current = Current with { Width = width, Height = height, X = x, Y = y };
-            _changedAt = now;
+            _placeUnread = false;
+            Vector2 at = Rl.GetWindowPosition();
+            int x = (int)at.X, y = (int)at.Y;
+            // Compared field by field first: a new settings value every frame would be garbage every frame.
+            if (resized || x != Current.X || y != Current.Y)
+            {
+                Current = Current with { Width = width, Height = height, X = x, Y = y };
+                _changedAt = now;
+            }
         }
         if (_changedAt >= 0 && now - _changedAt >= SettleSeconds) Write();
     }
