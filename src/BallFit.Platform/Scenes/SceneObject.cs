@@ -91,6 +91,13 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>The same into <paramref name="list"/>, cleared first: a caller that asks every frame reuses one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
+        CollectInChildren(list, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

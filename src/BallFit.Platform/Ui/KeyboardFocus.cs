@@ -15,6 +15,7 @@ namespace BallFit.Platform.Ui;
 public sealed class KeyboardFocus : Component
 {
     private readonly List<Selectable> _candidates = new();
+    private readonly List<FocusScope> _scopes = new();
 
     /// <summary>Step of a focused slider per key press, as a fraction of its range.</summary>
     public const float SliderStep = 0.1f;
@@ -139,7 +140,9 @@ public sealed class KeyboardFocus : Component
     private FocusScope? TopmostScope()
     {
         FocusScope? top = null;
-        foreach (var scope in SceneObject.GetComponentsInChildren<FocusScope>())
+        // Asked every frame, so into a list kept for it.
+        SceneObject.GetComponentsInChildren(_scopes);
+        foreach (var scope in _scopes)
             if (scope.IsShown) top = scope;
         return top;
     }
