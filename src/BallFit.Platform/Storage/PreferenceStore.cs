@@ -130,6 +130,8 @@ public sealed class PreferenceStore : IDisposable
             try
             {
                 _file = OpenFile(OpenBusyWait, SkippedRow);
+                // What was kept of the old file is in the fresh one before anything else happens.
+                if (e.Salvaged != null) TryWrite(OpenBusyWait);
             }
             catch (Exception again) when (IsTemporary(again))
             {
@@ -235,7 +237,13 @@ public sealed class PreferenceStore : IDisposable
             Fail(move, $"is not a store of this game ({e.Message}) and could not be moved aside");
             return false;
         }
-        _warn($"The preference store {FilePath} could not be read ({e.Message}); it was moved to {aside} and a fresh store is used.");
+        if (e.Salvaged is { } rows)
+        {
+            foreach (var (key, value) in rows)
+                if (!_changed.Contains(key)) _values[key] = value;
+            _warn($"The preference store {FilePath}: {e.Message}; its {rows.Count} values are copied into a fresh store, the last row of each key kept, and the old file was moved to {aside}.");
+        }
+        else _warn($"The preference store {FilePath} could not be read ({e.Message}); it was moved to {aside} and a fresh store is used.");
         // Everything in memory belongs in the fresh file.
         _changed.UnionWith(_values.Keys);
         return true;

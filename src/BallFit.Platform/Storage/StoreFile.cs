@@ -154,16 +154,24 @@ internal sealed class StoreFile : IDisposable
         try
         {
             Run(connection, "SELECT 1 FROM sqlite_master LIMIT 1");
-            if (!CheckSchema(connection)) return;
+            var schema = CheckSchema(connection);
+            if (schema == Schema.None) return;
             using var command = connection.CreateCommand();
-            command.CommandText = "SELECT key, type, value, typeof(key), typeof(type), typeof(value) FROM prefs";
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                var (key, value, problem) = StoredRow.Read(reader);
-                if (problem != null) skipped?.Invoke($"key {key}: {problem}");
-                else values[key!] = value;
-            }
+            // Without a key a key may stand twice: the last row written wins, as the last write did.
+            command.CommandText = "SELECT key, type, value, typeof(key), typeof(type), typeof(value) FROM prefs" +
+                                  (schema == Schema.Keyless && HasRowIds(connection) ? " ORDER BY rowid" : "");
+            using (var reader = command.ExecuteReader())
+                while (reader.Read())
+                {
+                    var (key, value, problem) = StoredRow.Read(reader);
+                    if (problem != null) skipped?.Invoke($"key {key}: {problem}");
+                    else values[key!] = value;
+                }
+            if (schema == Schema.Keyless)
+                throw new StoreFileUnusableException("the table prefs has no primary key on its key column, so a key may stand in it twice")
+                {
+                    Salvaged = new Dictionary<string, StoredValue>(values, StringComparer.Ordinal),
+                };
         }
         finally
         {
@@ -171,21 +179,33 @@ internal sealed class StoreFile : IDisposable
         }
     }
 
-    /// <summary>True when the table is there and ours; false when there is none yet; throws for a foreign one.</summary>
-    private static bool CheckSchema(SqliteConnection connection)
+    private enum Schema { None, Ours, Keyless }
+
+    /// <summary>
+    /// Ours; none yet; or our columns without the key on them (an older or foreign build), whose rows
+    /// are worth keeping. Throws for a table of another shape.
+    /// </summary>
+    private static Schema CheckSchema(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT type FROM sqlite_master WHERE name = 'prefs'";
-        if (command.ExecuteScalar() is not string kind) return false;
+        if (command.ExecuteScalar() is not string kind) return Schema.None;
         if (kind != "table") throw new StoreFileUnusableException($"'prefs' is a {kind}, not a table");
         command.CommandText = "SELECT name, pk FROM pragma_table_info('prefs') ORDER BY cid";
         var columns = new List<string>();
         using (var reader = command.ExecuteReader())
             while (reader.Read()) columns.Add(reader.GetString(0) + (reader.GetInt64(1) == 1 ? " (key)" : reader.GetInt64(1) > 1 ? " (part of the key)" : ""));
         string found = string.Join(", ", columns);
-        if (found != "key (key), type, value")
-            throw new StoreFileUnusableException($"the table prefs has the columns {found}, not key (key), type, value");
-        return true;
+        if (found == "key (key), type, value") return Schema.Ours;
+        if (columns.Select(c => c.Split(' ')[0]).SequenceEqual(["key", "type", "value"])) return Schema.Keyless;
+        throw new StoreFileUnusableException($"the table prefs has the columns {found}, not key (key), type, value");
+    }
+
+    private static bool HasRowIds(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT wr FROM pragma_table_list WHERE name = 'prefs'";
+        return command.ExecuteScalar() is long withoutRowId && withoutRowId == 0;
     }
 
     private static string QuickCheck(SqliteConnection connection)

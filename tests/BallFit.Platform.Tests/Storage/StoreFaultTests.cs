@@ -269,6 +269,7 @@ public sealed class StoreFaultTests : IDisposable
     [Theory]
     [InlineData("CREATE TABLE prefs (key TEXT, type INTEGER, value)")]
     [InlineData("CREATE TABLE prefs (key TEXT, type INTEGER, value, PRIMARY KEY (key, type))")]
+    [InlineData("CREATE TABLE prefs (key TEXT, value)")]
     [InlineData("CREATE TABLE prefs (name TEXT PRIMARY KEY, data BLOB)")]
     [InlineData("CREATE TABLE t (key TEXT PRIMARY KEY, type INTEGER, value); CREATE VIEW prefs AS SELECT * FROM t")]
     public void A_prefs_table_of_another_shape_is_set_aside_and_a_fresh_store_is_used(string schema)
@@ -284,6 +285,35 @@ public sealed class StoreFaultTests : IDisposable
         Assert.True(File.Exists(FilePath + ".corrupt-20261223-140509"));
         Assert.Contains("moved to", Assert.Single(_warnings));
         Assert.Equal("32", FileRows()["score1"]);
+    }
+
+    /// <summary>
+    /// Our columns without the key on them: an older or foreign build could write a key twice. Set aside
+    /// whole, the file took all its progress with it; its rows now go into a fresh store first.
+    /// </summary>
+    [Theory]
+    [InlineData("CREATE TABLE prefs (key TEXT, type INTEGER, value)")]
+    [InlineData("CREATE TABLE prefs (key TEXT, type INTEGER, value, PRIMARY KEY (key, type))")]
+    public void A_prefs_table_without_a_key_is_copied_into_a_fresh_store_the_last_row_of_a_key_winning(string schema)
+    {
+        using (var c = Connect())
+            Exec(c, schema + $"; INSERT INTO prefs VALUES {(schema.Contains("PRIMARY KEY") ? "('score1', 3, 'older')" : "('score1', 1, 0)")}, " +
+                    "('SkinSet', 1, 1), ('5TX', 2, 12.5), ('score2', 1, 'thirty-two'); INSERT INTO prefs VALUES ('score1', 1, 32)");
+
+        using (var store = PreferenceStore.Open(_dir, _warnings.Add, new DateTime(2026, 12, 23, 14, 5, 9)))
+            Assert.Equal((32, 1, 12.5f), (store.GetInt("score1"), store.GetInt("SkinSet"), store.GetFloat("5TX")));
+
+        // Copied even if the game is killed before its first frame ends.
+        var rows = FileRows();
+        Assert.Equal(("32", "1", "12.5"), (rows["score1"], rows["SkinSet"], rows["5TX"]));
+        Assert.False(rows.ContainsKey("score2"));
+        Assert.True(File.Exists(FilePath + ".corrupt-20261223-140509"));
+        Assert.Contains(_warnings, w => w.Contains("'score2'"));
+        Assert.Contains(_warnings, w => w.Contains("copied into a fresh store") && w.Contains(".corrupt-20261223-140509"));
+        using var c2 = Connect();
+        using var command = c2.CreateCommand();
+        command.CommandText = "SELECT group_concat(name || ':' || pk) FROM pragma_table_info('prefs')";
+        Assert.Equal("key:1,type:0,value:0", command.ExecuteScalar());
     }
 
     [Fact]
