@@ -60,12 +60,27 @@ public sealed class RaylibInput : IInputSource
             state.SecondaryDown = Rl.IsMouseButtonPressed(MouseButton.Right);
         }
         state.Wheel = Rl.GetMouseWheelMove();
-        state.ControlHeld = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
-        state.ShiftHeld = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
-        // The queue of presses, not the key states: a key pressed and released between two frames
-        // (a quick tap on a slow frame) is still a press.
-        for (var key = (KeyboardKey)Rl.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Rl.GetKeyPressed())
-            if (s_keys.TryGetValue(key, out var ours)) state.KeysPressed.Add(ours);
+        _pressed.Clear();
+        for (int key = Rl.GetKeyPressed(); key != (int)KeyboardKey.Null; key = Rl.GetKeyPressed()) _pressed.Add(key);
+        ReadKeys(_pressed, Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl),
+            Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift), state);
+    }
+
+    private readonly List<int> _pressed = new();
+
+    /// <summary>
+    /// The frame's keys from the queue of presses, not the key states: a key pressed and released between
+    /// two frames (a quick tap on a slow frame) is still a press. A modifier counts when it is down now or
+    /// was pressed this frame, so a chord typed within one frame (Ctrl+Z, Shift+Tab) is still a chord.
+    /// </summary>
+    /// <param name="pressed">raylib's key codes, in the order pressed.</param>
+    internal static void ReadKeys(IReadOnlyList<int> pressed, bool controlDown, bool shiftDown, InputState state)
+    {
+        bool Pressed(KeyboardKey key) => pressed.Contains((int)key);
+        state.ControlHeld = controlDown || Pressed(KeyboardKey.LeftControl) || Pressed(KeyboardKey.RightControl);
+        state.ShiftHeld = shiftDown || Pressed(KeyboardKey.LeftShift) || Pressed(KeyboardKey.RightShift);
+        foreach (int key in pressed)
+            if (s_keys.TryGetValue((KeyboardKey)key, out var ours)) state.KeysPressed.Add(ours);
     }
 
     /// <summary>A press counts over the window only; a release counts anywhere, as it ends a press that did.</summary>

@@ -108,4 +108,23 @@ public class ScriptedInputTests
         Assert.Equal(new Vector2(10, 790), RaylibInput.ToBottomLeft(new Vector2(10, 10), 800));
         Assert.Equal(new Vector2(640, 0), RaylibInput.ToBottomLeft(new Vector2(640, 800), 800));
     }
+
+    // raylib's key codes.
+    private const int LeftControl = 341, RightShift = 344, Z = 90, Tab = 258;
+
+    [Theory]
+    // Held through the frame, or pressed and already let go within it: a chord either way.
+    [InlineData(new[] { LeftControl, Z }, false, false, true, false)]
+    [InlineData(new[] { RightShift, Tab }, false, false, false, true)]
+    [InlineData(new[] { Z }, true, false, true, false)]
+    [InlineData(new[] { Tab }, false, true, false, true)]
+    [InlineData(new[] { Z }, false, false, false, false)]
+    public void A_modifier_pressed_within_the_frame_counts_for_the_keys_of_that_frame(int[] pressed, bool controlDown, bool shiftDown,
+        bool control, bool shift)
+    {
+        var state = new InputState();
+        RaylibInput.ReadKeys(pressed, controlDown, shiftDown, state);
+        Assert.Equal((control, shift), (state.ControlHeld, state.ShiftHeld));
+        Assert.Single(state.KeysPressed);
+    }
 }
