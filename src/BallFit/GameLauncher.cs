@@ -37,7 +37,7 @@ public static class GameLauncher
         if (options.ScriptFile is { } scriptFile && (steps = ReadScript(scriptFile, error)) == null) return 1;
         // The window file and the level file are read, the store and the sound device open, and the first
         // scene is played once unseen, on workers while the window comes up.
-        string windowFile = WindowSettings.DefaultPath();
+        string windowFile = options.WindowFile ?? WindowSettings.DefaultPath();
         var savedWindow = options.Headless ? null : WindowSettings.LoadInBackground(windowFile);
         var levels = options.TestScene != null ? null : Task.Run(() => LoadLevels(options.LevelFile));
         using var store = PreferenceStore.OpenInBackground(options.DataDirectory, log.Warning, PrefKeys.Order);

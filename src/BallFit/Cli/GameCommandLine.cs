@@ -119,6 +119,8 @@ public static class GameCommandLine
                 Frames = parse.GetValue(frames),
                 Seconds = parse.GetValue(seconds),
                 DataDirectory = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataPaths.DataDirectory(getVariable),
+                // Runs on folders of their own keep their windows apart too.
+                WindowFile = parse.GetValue(dataDir) is { Length: > 0 } w ? Path.Combine(Path.GetFullPath(w), "window.json") : null,
                 // Random play erases progress now and then: never the player's own unless asked.
                 ThrowawayData = parse.GetValue(monkey) != null && parse.GetValue(dataDir) is not { Length: > 0 },
                 MonkeyFrames = parse.GetValue(monkey),

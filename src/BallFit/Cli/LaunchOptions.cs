@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     /// <summary>Stop once this many seconds of game time have run; null runs until the game quits.</summary>
     public int? Seconds { get; init; }
     public string DataDirectory { get; init; } = "";
+    /// <summary>Where the window's size and place are kept: in the data folder given with --data-dir, else null for the config folder's.</summary>
+    public string? WindowFile { get; init; }
     /// <summary>A level file to play instead of the shipped one; it must prove every level unique first.</summary>
     public string? LevelFile { get; init; }
     public string Language { get; init; } = SystemLanguage.English;

@@ -29,7 +29,8 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Variables set for the game beside the sandbox's own.</summary>
     public Dictionary<string, string> Variables { get; } = new();
     public string ConfigHome => Path.Combine(Root, "config");
-    public string SettingsFile => Path.Combine(ConfigHome, "ballfit", "window.json");
+    /// <summary>The window's file: in the data folder, which every run here is given.</summary>
+    public string SettingsFile => Path.Combine(DataDirectory, "window.json");
 
     /// <summary>Runs the game to its end; a null display for a headless run.</summary>
     public (int Code, string Out, string Err) Run(string? display, params string[] args)

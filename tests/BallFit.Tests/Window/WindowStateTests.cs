@@ -13,6 +13,17 @@ public class WindowStateTests
     public WindowStateTests(XvfbDisplay display) => _display = display;
 
     [Fact]
+    public void With_a_data_folder_the_window_file_lives_there_and_the_config_folder_is_left_alone()
+    {
+        using var game = new GameProcess();
+        game.WriteSettings(900, 700);
+        var (code, _, err) = game.Run(_display.Display, "--level", "3", "--frames", "5");
+        Assert.True(code == 0, err);
+        Assert.Equal((900, 700), Saved(game) is { } saved ? (saved.Width, saved.Height) : default);
+        Assert.False(File.Exists(Path.Combine(game.ConfigHome, "ballfit", "window.json")), "a window file was written in the config folder");
+    }
+
+    [Fact]
     public void Fullscreen_keeps_the_windowed_size_and_place_for_the_second_F11_and_for_the_next_run()
     {
         using var game = new GameProcess();
