@@ -21,7 +21,14 @@ public class WarmStartTests
     [InlineData(SceneNumbers.LastLevelScene)]
     public void Every_first_scene_warms_up_without_touching_the_players_run(int startIndex)
     {
-        using var store = PreferenceStore.Open(Directory.CreateTempSubdirectory("ballfit-warm-").FullName, _ => { });
+        var folder = Directory.CreateTempSubdirectory("ballfit-warm-");
+        try { WarmsUpUntouched(startIndex, folder.FullName); }
+        finally { folder.Delete(recursive: true); }
+    }
+
+    private static void WarmsUpUntouched(int startIndex, string folder)
+    {
+        using var store = PreferenceStore.Open(folder, _ => { });
         var device = new DeviceServices(new GameLog(null), SystemLanguage.German, System.Globalization.CultureInfo.InvariantCulture);
         var run = GameRun.StartFresh(device, store);
         run.CompletedLevels = 7;

@@ -37,6 +37,14 @@ public class QuitTests
         Assert.DoesNotContain(before.Keys.Where(IsStartX), k => before.ContainsKey(SavedX(k)));
 
         if (ending == "close") WindowCloser.Close(_display.Display, windowId!);
+        else if (ending == "SIGINT" && Posix.Ignores(run.Process.Id, Posix.SIGINT))
+        {
+            // Started from a background shell, the game inherits SIGINT ignored and rightly keeps it so:
+            // it plays on, and SIGTERM ends it instead.
+            Assert.Equal(0, Posix.Kill(run.Process.Id, Posix.SIGINT));
+            Assert.Null(run.WaitForExit(TimeSpan.FromSeconds(2)));
+            Assert.Equal(0, Posix.Kill(run.Process.Id, Posix.SIGTERM));
+        }
         else Assert.Equal(0, Posix.Kill(run.Process.Id, ending == "SIGINT" ? Posix.SIGINT : Posix.SIGTERM));
         var exit = run.WaitForExit(TimeSpan.FromSeconds(30));
         Assert.True(exit != null, $"The game did not end after {ending}.");
