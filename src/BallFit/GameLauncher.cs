@@ -54,17 +54,18 @@ public static class GameLauncher
         // The daily puzzle's title is in the run's language, known only once the run has started.
         var run = GameRun.StartFresh(device, store);
         run.ExtraLevel = options.ExtraLevel ?? (options.Daily is { } day ? DailyLevel.Of(day, SceneNumbers.MainMenu) : null);
-        // The count shown with the rewards, made before any scene reads it: the last run may have counted
-        // only its own completions (it could not read the store) or raced another copy of the game.
-        Score.RecountCompletedLevels(store);
         // A rendering test scene stands alone; it needs none of the level data.
         var settings = AppSettings.FromAssembly(typeof(GameLauncher).Assembly);
         var videos = new RewardedVideoOptions { FailPlayback = options.VideosFail };
         var catalog = new SceneCatalog();
         int startIndex = options.TestScene is { } testScene ? TestScenes.Register(catalog, testScene) : options.StartBuildIndex;
         var warmStart = options.Headless ? null : WarmStart.Begin(levels, startIndex, options.Language, settings, savedWindow, run.ExtraLevel);
-        string? RegisterLevels()
+        // The levels and the count, just before the first scene: the window comes up while the store opens.
+        string? PrepareFirstScene()
         {
+            // The count shown with the rewards, made before any scene reads it: the last run may have counted
+            // only its own completions (it could not read the store) or raced another copy of the game.
+            Score.RecountCompletedLevels(store);
             if (levels == null) return null;
             var (set, failure) = levels.Result;
             if (set != null) GameScenes.Register(catalog, set);
@@ -82,7 +83,7 @@ public static class GameLauncher
             string? BeforeFirstScene()
             {
                 warmStart?.Finish(log);
-                return RegisterLevels();
+                return PrepareFirstScene();
             }
             var windowOptions = new WindowHostOptions
             {
@@ -98,7 +99,7 @@ public static class GameLauncher
             return monkeyInput == null ? code : Report(monkeyInput.Monkey, options, output, error, code);
         }
 
-        if (RegisterLevels() is { } levelFailure)
+        if (PrepareFirstScene() is { } levelFailure)
         {
             log.Warning(levelFailure);
             return 1;

@@ -17,12 +17,18 @@ public sealed class SystemReachability
     private readonly Task _first;
     private volatile Reachability _current;
 
-    /// <summary>Looks with <paramref name="look"/> now on a worker and again each time <paramref name="subscribe"/>'s callback runs.</summary>
+    /// <summary>
+    /// Looks with <paramref name="look"/> now and again each time <paramref name="subscribe"/>'s callback
+    /// runs, subscribing first so that no change goes untold; all on a worker, as subscribing opens a socket.
+    /// </summary>
     internal SystemReachability(Func<Reachability> look, Action<Action> subscribe)
     {
         _look = look;
-        _first = Task.Run(Look);
-        subscribe(Look);
+        _first = Task.Run(() =>
+        {
+            subscribe(Look);
+            Look();
+        });
     }
 
     /// <summary>The process's one watch of the system's network, started by the first use.</summary>
