@@ -146,6 +146,18 @@ internal static class Icons
         pen.Rectangle(At(c, s, -0.07f, 0.1f), new Vector2(s * 0.14f, s * 0.22f));
     }
 
+    /// <summary>A keyboard: three rows of keys and a space bar in a frame.</summary>
+    public static void Keyboard(IIconPen pen, Vector2 c, float s)
+    {
+        float w = Stroke(s);
+        pen.RoundedRectangleOutline(At(c, s, -0.42f, -0.26f), new Vector2(s * 0.84f, s * 0.52f), 0.2f, 6, w * 0.7f);
+        float key = s * 0.1f;
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 5; col++)
+                pen.Rectangle(At(c, s, -0.32f + col * 0.14f, -0.16f + row * 0.14f), new Vector2(key, key));
+        pen.Rectangle(At(c, s, -0.2f, 0.12f), new Vector2(s * 0.4f, key));
+    }
+
     public static void Music(IIconPen pen, Vector2 c, float s)
     {
         float w = Stroke(s);

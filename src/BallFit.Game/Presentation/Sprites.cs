@@ -28,6 +28,7 @@ public static class Sprites
     public static Sprite ArrowLeft { get; } = new("ArrowLeft", Icons.ArrowLeft);
     public static Sprite ArrowRight { get; } = new("ArrowRight", Icons.ArrowRight);
     public static Sprite Home { get; } = new("Home", Icons.Home);
+    public static Sprite Keyboard { get; } = new("Keyboard", Icons.Keyboard);
     public static Sprite Music { get; } = new("Music", Icons.Music);
     public static Sprite Sound { get; } = new("Sound", Icons.Sound);
     public static Sprite Video { get; } = new("Video", Icons.Video);

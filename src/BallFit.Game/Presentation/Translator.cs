@@ -129,6 +129,26 @@ public static class Translator
         { "Coloured Balls", "Кольорові кульки", "Farbige Kugeln" },
         { "ERASE", "СТЕРТИ", "LÖSCHEN" },
         { "CANCEL", "СКАСУВАТИ", "ABBRECHEN" },
+        { "Goal", "Мета", "Ziel" },
+        { "With the mouse", "Мишею", "Mit der Maus" },
+        { "With the keys", "Клавішами", "Mit der Tastatur" },
+        { "Rewards", "Нагороди", "Belohnungen" },
+        {
+            HelpTexts.Keys,
+            "Tab вибирає деталь · Space піднімає і кладе її · W A S D несуть її · Left і Right повертають · Up перевертає · Return кладе",
+            "Tab wählt ein Teil · Leertaste hebt es an und legt es ab · W A S D tragen es · Links und Rechts drehen es · Hoch wendet es · Return legt es ab" },
+        {
+            HelpTexts.Hints,
+            "Лампочка ставить на місце ще одну деталь: спочатку 3 підказки, більше за нагороди й за відео, коли є інтернет.",
+            "Die Glühbirne setzt ein weiteres Teil an seinen Platz: 3 Tipps zu Beginn, mehr durch Belohnungen und online für ein Video." },
+        {
+            HelpTexts.Groups,
+            "Шість груп по двадцять рівнів, від дуже легких до надзвичайно складних. Пройдений рівень відкриває наступний.",
+            "Sechs Gruppen zu je zwanzig, von sehr leicht bis extrem schwer. Ein geschafftes Level öffnet das nächste." },
+        {
+            HelpTexts.Rewards,
+            "Подарунок дає підказки за кожен день гри поспіль, кубок — за 20, 32 і 50 пройдених рівнів.",
+            "Das Geschenk gibt Tipps für jeden Tag in Folge, an dem du spielst, der Pokal für 20, 32 und 50 geschaffte Level." },
         { "Hint", "Підказка", "Tipp" },
         { "No internet", "Немає інтернету", "Kein Internet" },
         { "Reset the level", "Почати рівень заново", "Level zurücksetzen" },

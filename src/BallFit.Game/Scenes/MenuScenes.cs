@@ -55,13 +55,17 @@ public static class MenuScenes
         var counter = badge.AddComponent<TipSwitcher>();
         counter.TipsNoText = Label(scene, "TipsNoText", badge, "3", 36f, Right, new Vector2(-20, 0), new Vector2(80, 60));
 
-        var size = new Vector2(440, 96);
-        var play = Button(scene, "ButtonPlay", controller.Panel, Middle, new Vector2(0, 40), size, Sprites.Play, "PLAY",
+        // A row every 92 units from just under the title: room for six in an 800x600 window.
+        var size = new Vector2(440, 80);
+        var play = Button(scene, "ButtonPlay", controller.Panel, Middle, new Vector2(0, 90), size, Sprites.Play, "PLAY",
             () => scene.Services.Scenes.LoadScene(SceneNumbers.LevelSelect));
-        Button(scene, "ButtonSettings", controller.Panel, Middle, new Vector2(0, -80), size, Sprites.Settings, "SETTINGS",
+        SceneObject help = null!;
+        Button(scene, "ButtonHelp", controller.Panel, Middle, new Vector2(0, -2), size, Sprites.Hand, "HOW TO PLAY",
+            () => controller.ShowPanel(help));
+        Button(scene, "ButtonSettings", controller.Panel, Middle, new Vector2(0, -94), size, Sprites.Settings, "SETTINGS",
             () => scene.Services.Scenes.LoadScene(SceneNumbers.Settings));
         SceneObject quit = null!;
-        Button(scene, "ButtonQuit", controller.Panel, Middle, new Vector2(0, -200), size, Sprites.Close, "QUIT",
+        Button(scene, "ButtonQuit", controller.Panel, Middle, new Vector2(0, -186), size, Sprites.Close, "QUIT",
             () => controller.ShowPanel(quit));
         // The rewards in the corner across from the hint count, clear of the title.
         var daily = RewardPanels.Opener(scene, "ButtonDailyRewards", controller.Panel, TopLeft, new Vector2(24, -24), CornerButton, Sprites.Gift);
@@ -71,6 +75,7 @@ public static class MenuScenes
         var rewardsPanel = RewardPanels.AddAchievements(scene, canvas, badge, rewards.Opener, rewards.Badge, controller).Panel;
         quit = ConfirmPanel(scene, canvas, "QuitPanel", "Quit the game ?", controller.ExitApplication, () => controller.HidePanel(quit)).Panel;
         hints = HintExplanation(scene, canvas, controller);
+        help = HelpPage.Build(scene, canvas, controller);
 
         canvas.GetComponent<KeyboardFocus>()!.First = play;
         var back = canvas.AddComponent<BackKey>();
@@ -78,6 +83,7 @@ public static class MenuScenes
         back.AddPanel(rewardsPanel, LevelManager.PanelOpen, () => controller.HidePanel(rewardsPanel));
         back.AddPanel(quit, LevelManager.PanelOpen, () => controller.HidePanel(quit));
         back.AddPanel(hints, LevelManager.PanelOpen, () => controller.HidePanel(hints));
+        back.AddPanel(help, LevelManager.PanelOpen, () => controller.HidePanel(help));
         back.Back = () => controller.ShowPanel(quit);
         Tooltip(scene, canvas);
     }

@@ -154,7 +154,7 @@ internal static class UiFactory
         box.AddComponent(new Image(Sprites.Panel, Color.FromHex("#0d121b").WithAlpha(0.94f)) { RaycastTarget = false });
         var tooltip = canvas.AddComponent<TileTooltip>();
         tooltip.Box = box;
-        tooltip.Text = FillLabel(scene, "TooltipText", box, "", 24f);
+        tooltip.Text = FillLabel(scene, "TooltipText", box, "", 24f, bold: true);
         tooltip.Text.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 10, right: 10);
         return tooltip;
     }

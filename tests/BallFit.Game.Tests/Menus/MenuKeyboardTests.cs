@@ -40,6 +40,8 @@ public sealed class MenuKeyboardTests : IDisposable
         Assert.Equal("ButtonPlay", FocusedName);
         Assert.True(Focus.Focused!.IsFocused);
         Press(Key.Down);
+        Assert.Equal("ButtonHelp", FocusedName);
+        Press(Key.Down);
         Assert.Equal("ButtonSettings", FocusedName);
         Press(Key.Tab);
         Assert.Equal("ButtonQuit", FocusedName);
@@ -56,6 +58,7 @@ public sealed class MenuKeyboardTests : IDisposable
         Assert.Equal("ButtonAchievements", FocusedName);
         Press(Key.Down);
         Assert.Equal("ButtonPlay", FocusedName);
+        Press(Key.Down);
         Press(Key.Down);
         Press(Key.Return);
         _game.Host.Step();
@@ -163,6 +166,55 @@ public sealed class MenuKeyboardTests : IDisposable
         Assert.Null(_game.Scene.Find("QuitPanel"));
     }
 
+    [Theory]
+    [InlineData("en", 800, 600)]
+    [InlineData("uk", 800, 600)]
+    [InlineData("de", 800, 600)]
+    [InlineData("de", 1200, 500)]
+    [InlineData("uk", 1920, 1080)]
+    public void HOW_TO_PLAY_opens_the_help_page_whose_cards_fit_the_window_and_Esc_or_the_cross_leaves_it(string language, int width, int height)
+    {
+        using var game = new LevelFixture(width: width, height: height);
+        BallFit.Game.Presentation.Translator.SelectLanguage(language);
+        game.Open(SceneNumbers.MainMenu);
+        game.Host.Step();
+        game.Click(game.Scene.Find("ButtonHelp")!);
+        game.Host.StepSeconds(0.5f);
+        var page = game.Scene.Find("HelpPage")!;
+        Assert.True(page.GetComponent<Animator>()!.GetBool("isOpened"));
+        var cards = Enumerable.Range(1, 6).Select(i => game.Scene.Find("HelpCard" + i)!.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        foreach (var card in cards)
+            Assert.True(card.X >= 0 && card.Y >= 0 && card.X + card.Width <= width && card.Y + card.Height <= height, $"a card at {card} leaves the window");
+        for (int i = 0; i < cards.Count; i++)
+            for (int j = i + 1; j < cards.Count; j++)
+                Assert.False(cards[i].X < cards[j].X + cards[j].Width && cards[j].X < cards[i].X + cards[i].Width
+                    && cards[i].Y < cards[j].Y + cards[j].Height && cards[j].Y < cards[i].Y + cards[i].Height, $"cards {i + 1} and {j + 1} overlap");
+        // Every text of a card lies inside it, and is translated.
+        for (int i = 1; i <= 6; i++)
+            foreach (var label in game.Scene.Find("HelpCard" + i)!.GetComponentsInChildren<Label>())
+            {
+                var r = label.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+                var card = cards[i - 1];
+                Assert.True(r.X >= card.X && r.Y >= card.Y && r.X + r.Width <= card.X + card.Width && r.Y + r.Height <= card.Y + card.Height,
+                    $"{label.SceneObject.Name} at {r} leaves its card {card}");
+                if (language == "uk") Assert.Matches("[А-Яа-яІіЇїЄє]", label.Text);
+            }
+
+        Press(Key.Escape);
+        Assert.False(page.GetComponent<Animator>()!.GetBool("isOpened"));
+        Assert.Equal(SceneNumbers.MainMenu, game.Host.Services.Scenes.ActiveBuildIndex);
+        game.Click(game.Scene.Find("ButtonHelp")!);
+        game.Host.StepSeconds(0.5f);
+        game.Click(game.Scene.Find("HelpPageClose")!);
+        Assert.False(page.GetComponent<Animator>()!.GetBool("isOpened"));
+
+        void Press(Key key)
+        {
+            game.Host.Input.PressKey(key);
+            game.Host.Step();
+        }
+    }
+
     [Fact]
     public void Keys_pressed_while_the_quit_question_closes_reach_the_menu_not_the_question()
     {
@@ -176,6 +228,8 @@ public sealed class MenuKeyboardTests : IDisposable
         Assert.Equal("ButtonPlay", FocusedName);
         Press(Key.Down);
         Press(Key.Down);
+        Press(Key.Down);
+        Assert.Equal("ButtonQuit", FocusedName);
         Press(Key.Return);
         _game.Host.Step();
         Assert.False(_game.Host.Device.QuitRequested);

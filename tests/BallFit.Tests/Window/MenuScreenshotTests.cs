@@ -28,8 +28,22 @@ public class MenuScreenshotTests
             foreach (var language in new[] { "en", "uk" })
                 foreach (var (w, h) in new[] { (1280, 800), (800, 600) })
                     data.Add(screen, language, w, h);
+        // The help page and a tile's name, opened by a script, in every language at the smallest size.
+        foreach (var screen in new[] { "help", "tooltip" })
+            foreach (var language in new[] { "en", "uk", "de" })
+                data.Add(screen, language, 800, 600);
         return data;
     }
+
+    /// <summary>
+    /// What a script does before the picture: opens the help page on the main menu, or in the settings shows the
+    /// keyboard focus, which starts on the back button, and with it the button's name.
+    /// </summary>
+    private static readonly Dictionary<string, (string Menu, string Steps)> Scripts = new()
+    {
+        ["help"] = ("main", "wait 0.3\nclick ButtonHelp\nwait 1.5\n"),
+        ["tooltip"] = ("settings", "wait 0.3\nkey Down\nwait 1.5\n"),
+    };
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -47,8 +61,19 @@ public class MenuScreenshotTests
         // A fixed step makes the moment the same at any frame rate: the start page before it moves on
         // after 1 s, the menus 2.5 s in, past the page slide.
         string frames = screen == "start" ? "30" : "150";
-        var args = new List<string> { "--lang", language, "--screenshot", png, "--frames", frames, "--fixed-step" };
-        if (screen != "start") args.AddRange(["--menu", screen.StartsWith("levels") ? "levels" : screen]);
+        var args = new List<string> { "--lang", language, "--screenshot", png, "--fixed-step" };
+        if (Scripts.TryGetValue(screen, out var script))
+        {
+            string file = Path.Combine(game.Root, "open.play");
+            File.WriteAllText(file, script.Steps);
+            // The script plays its own frames; the picture is its last.
+            args.AddRange(["--menu", script.Menu, "--script", file]);
+        }
+        else
+        {
+            args.AddRange(["--frames", frames]);
+            if (screen != "start") args.AddRange(["--menu", screen.StartsWith("levels") ? "levels" : screen]);
+        }
         var (code, _, err) = game.Run(_display.Display, args.ToArray());
         Assert.True(code == 0, $"exit {code}: {err}");
         var image = Png.Read(png);
@@ -92,15 +117,25 @@ public class MenuScreenshotTests
         host.LoadScene(screen switch
         {
             "start" => SceneNumbers.StartPage,
-            "main" => SceneNumbers.MainMenu,
-            "settings" => SceneNumbers.Settings,
+            "main" or "help" => SceneNumbers.MainMenu,
+            "settings" or "tooltip" => SceneNumbers.Settings,
             _ => SceneNumbers.LevelSelect,
         });
+        host.Step();
+        if (screen == "help") host.Scene.Find("ButtonHelp")!.GetComponent<Button>()!.Click();
         host.StepSeconds(0.6f);
+        if (screen == "tooltip")
+        {
+            host.Input.PressKey(Platform.Input.Key.Down);
+            host.Step();
+        }
+        if (screen == "tooltip") Assert.True(host.Scene.Find("Tooltip") is { ActiveSelf: true }, "no tile's name is shown");
         var boxes = new List<(string, UiRect, Platform.Rendering.Color, bool)>();
         foreach (var label in host.Scene.FindAll<Label>())
         {
             if (label.Text.Length == 0 || label.RectTransform!.EffectiveAlpha < 0.99f) continue;
+            // The help page covers the menu: only its own texts are in view.
+            if (screen == "help" && label.SceneObject.GetComponentInParent<Platform.Ui.FocusScope>()?.SceneObject.Name != "HelpPage") continue;
             var button = label.SceneObject.GetComponentInParent<Selectable>();
             var box = (button?.SceneObject ?? label.SceneObject).GetComponent<RectTransform>()!.ScreenRect;
             // The faded numbers of closed levels blend with their face: only their bounds are checked.
