@@ -334,7 +334,10 @@ public sealed class HintTests : IDisposable
         _game.Host.StepSeconds(3f);
         var reopened = _game.Piece(other.Name).GetComponent<DragObject>()!;
         Assert.True(Vector3.Distance(reopened.Transform.Position, reopened.startpos) < 0.05f, $"{other.Name} at {reopened.Transform.Position}, home at {reopened.startpos}");
-        Assert.True(AtSolution(_game.Piece(flown.Name)));
+        // Reopened, it settles into its holes under physics, a hair below the exact solution pose.
+        var back = _game.Piece(flown.Name);
+        Assert.True(Vector3.Distance(back.Transform.Position, Tip(back).rightpos) < 0.05f, $"{flown.Name} at {back.Transform.Position}, its place {Tip(back).rightpos}");
+        Assert.True(Vector3.Distance(back.Transform.EulerAngles, Tip(back).rightrotation) < 1e-3f);
     }
 
     /// <summary>
