@@ -17,10 +17,10 @@ public static class FontLocator
     };
 
     /// <summary>Path of a regular sans-serif TTF, or null when the system has none.</summary>
-    public static string? FindRegular() => Find("DejaVu Sans:style=Book:lang=uk", s_knownRegular);
+    public static string? FindRegular(FontMatches matches) => Find(matches, "DejaVu Sans:style=Book:lang=uk", s_knownRegular);
 
     /// <summary>A bold face from the same family, or null.</summary>
-    public static string? FindBold(string? regular)
+    public static string? FindBold(FontMatches matches, string? regular)
     {
         if (regular != null)
         {
@@ -28,12 +28,12 @@ public static class FontLocator
             foreach (var name in new[] { "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf" })
                 if (File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
         }
-        return Find("DejaVu Sans:style=Bold:lang=uk", Array.Empty<string>());
+        return Find(matches, "DejaVu Sans:style=Bold:lang=uk", Array.Empty<string>());
     }
 
-    private static string? Find(string pattern, string[] known)
+    private static string? Find(FontMatches matches, string pattern, string[] known)
     {
-        var matched = FontConfigMatch(pattern);
+        var matched = matches.Match(pattern, FontConfigMatch);
         if (matched != null && IsTrueType(matched)) return matched;
         foreach (var path in known)
             if (File.Exists(path)) return path;
@@ -43,7 +43,8 @@ public static class FontLocator
     private static bool IsTrueType(string path) =>
         File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
-    private static string? FontConfigMatch(string pattern)
+    /// <summary>fontconfig's answer, from a child process (fc-match).</summary>
+    internal static string? FontConfigMatch(string pattern)
     {
         try
         {

@@ -46,11 +46,12 @@ public sealed unsafe class FontSet : IDisposable
     /// </summary>
     public static Task<PreparedFaces> BeginLoad() => Task.Run(() =>
     {
-        var regularPath = FontLocator.FindRegular();
+        var matches = FontMatches.InCacheFolder();
+        var regularPath = FontLocator.FindRegular(matches);
         if (regularPath == null) return new PreparedFaces(null, null);
         var codepoints = FontLocator.Codepoints();
         var regular = Rasterise(regularPath, codepoints);
-        var boldPath = FontLocator.FindBold(regularPath);
+        var boldPath = FontLocator.FindBold(matches, regularPath);
         var bold = boldPath != null ? Rasterise(boldPath, codepoints) : null;
         return new PreparedFaces(regular, bold);
     });

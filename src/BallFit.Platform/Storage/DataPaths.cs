@@ -13,6 +13,10 @@ public static class DataPaths
     public static string ConfigDirectory(Func<string, string?> getVariable) =>
         Path.Combine(Base(getVariable, "XDG_CONFIG_HOME", ".config"), AppFolder);
 
+    /// <summary>$XDG_CACHE_HOME/ballfit, or ~/.cache/ballfit: what the game can find again, kept to start faster.</summary>
+    public static string CacheDirectory(Func<string, string?> getVariable) =>
+        Path.Combine(Base(getVariable, "XDG_CACHE_HOME", ".cache"), AppFolder);
+
     private static string Base(Func<string, string?> getVariable, string variable, string underHome)
     {
         // The XDG rules ignore a relative value.
