@@ -109,6 +109,7 @@ public sealed class WindowHost
                 // From the frame's keys, which keep a tap that came and went between two frames.
                 if (_services.Input.WasPressed(Key.F11)) placement.ToggleFullscreen(Rl.GetTime());
                 stats?.FrameDone(watch.Elapsed.TotalMilliseconds);
+                renderer.WriteCapture();
             });
             if (screenshotPath != null && !renderer.CaptureDone)
             {

@@ -35,6 +35,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private float _pixelsPerUnit;
     private Vector3 _light, _view;
     private string? _capturePath;
+    private Image? _captured;
 
     public RaylibRenderer(GameServices services, FontSet fonts)
     {
@@ -56,10 +57,24 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public FontSet Fonts { get; }
 
-    /// <summary>The next rendered frame is also written to this PNG file.</summary>
+    /// <summary>The next rendered frame is also written to this PNG file, by <see cref="WriteCapture"/>.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
     public bool CaptureDone { get; private set; }
+
+    /// <summary>
+    /// Encodes the captured frame into its file. Called once the frame is over: the encoding takes
+    /// longer than the frame itself and is no part of it.
+    /// </summary>
+    public void WriteCapture()
+    {
+        if (_captured is not { } image) return;
+        Rl.ExportImage(image, _capturePath!);
+        Rl.UnloadImage(image);
+        _captured = null;
+        _capturePath = null;
+        CaptureDone = true;
+    }
 
     /// <summary>The key light comes from the upper left of the screen, a little towards the viewer.</summary>
     private static readonly Vector3 s_keyLight = Vector3.Normalize(new Vector3(-0.45f, 1f, 0.55f));
@@ -74,14 +89,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (camera != null) Draw3D(camera);
         _ui.Paint(scene);
         if (_services.Videos.Overlay is { } video) _video.Paint(video, _services.Screen);
-        if (_capturePath != null)
+        if (_capturePath != null && _captured == null)
         {
+            // Read before the buffers swap; encoded after the frame.
             Rlgl.DrawRenderBatchActive();
-            var image = Rl.LoadImageFromScreen();
-            Rl.ExportImage(image, _capturePath);
-            Rl.UnloadImage(image);
-            _capturePath = null;
-            CaptureDone = true;
+            _captured = Rl.LoadImageFromScreen();
         }
         Rl.EndDrawing();
     }
