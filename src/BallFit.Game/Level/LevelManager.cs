@@ -140,12 +140,15 @@ public sealed partial class LevelManager : Component
             SetTitle(Extra?.Title ?? Translator.Translate("Level") + " " + Decimal(SceneNumbers.LevelNumber(BuildIndex)));
         }
 
+        // Coming from another menu screen, the menu music plays on where it was, and rises on from there
+        // if its fade-in had not finished; into a menu from a level or the start page it fades in afresh.
+        bool menuMusicGoesOn = !SceneNumbers.IsLevelScene(BuildIndex) && MenuAudioSource != null && MenuAudioSource.TakeOver();
         if (Audio is { } audio)
         {
             SliderMusic?.SetValueWithoutNotify(audio.MusicVolume);
             SliderSound?.SetValueWithoutNotify(audio.SoundVolume);
             if (MAudioSource != null) audio.FadeInMusic(5f, MAudioSource);
-            if (MenuAudioSource != null) audio.FadeInMusic(5f, MenuAudioSource);
+            if (MenuAudioSource != null) audio.FadeInMusic(5f, MenuAudioSource, fromSilence: !menuMusicGoesOn);
             if (SAudioSource != null) audio.FadeInMusic(5f, SAudioSource);
         }
 
@@ -157,7 +160,7 @@ public sealed partial class LevelManager : Component
         else
         {
             StartTask(CheckingConnection());
-            MenuAudioSource?.Play();
+            if (!menuMusicGoesOn) MenuAudioSource?.Play();
         }
 
         Congrats = Praises.ToArray();

@@ -121,7 +121,8 @@ public sealed class AudioControl : Component
     /// Raises the source from silence to the volume that governs it (the sound volume for the sound
     /// source, the music volume otherwise) over about <paramref name="time"/> seconds.
     /// </summary>
-    public FrameTask FadeInMusic(float time, AudioSource audioSource) => StartTask(FadeIn(time, audioSource));
+    /// <remarks>A source that plays on from the last scene (<paramref name="fromSilence"/> false) rises from where it is.</remarks>
+    public FrameTask FadeInMusic(float time, AudioSource audioSource, bool fromSilence = true) => StartTask(FadeIn(time, audioSource, fromSilence));
 
     /// <summary>Whether the source is the scene's sound source.</summary>
     public bool IsSoundSource(AudioSource audioSource)
@@ -143,11 +144,11 @@ public sealed class AudioControl : Component
         }
     }
 
-    private IEnumerator<Wait> FadeIn(float time, AudioSource source)
+    private IEnumerator<Wait> FadeIn(float time, AudioSource source, bool fromSilence)
     {
         bool sound = IsSoundSource(source);
         float step = Target(sound) / Passes(time);
-        source.Volume = 0f;
+        if (fromSilence) source.Volume = 0f;
         // The target is read afresh each pass: a slider moved meanwhile ends the fade at its new value.
         while (source.Volume < Target(sound))
         {

@@ -17,6 +17,8 @@ internal static class AudioObjects
         var sound = o.AddComponent<AudioSource>();
         var menuMusic = o.AddComponent<AudioSource>();
         menuMusic.Loop = true;
+        // From one menu screen to the next the music plays on.
+        menuMusic.CarryName = "MenuMusic";
         controller.AudioController = o;
         controller.MAudioSource = music;
         controller.SAudioSource = sound;

@@ -9,7 +9,16 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+    /// <summary>Plays when the scene starts, or goes on with the sound the last scene carried under <see cref="CarryName"/>.</summary>
     public bool PlayOnStart { get; set; }
+
+    /// <summary>
+    /// Names a clip that plays on across a scene load: when the scene ends while this source plays, the
+    /// sound goes on, and a source of the next scene with the same name and clip takes it over with
+    /// <see cref="TakeOver"/> where it is, instead of starting it again. Unclaimed, it stops after that
+    /// scene's first frame.
+    /// </summary>
+    public string? CarryName { get; set; }
 
     public float Volume
     {
@@ -27,6 +36,14 @@ public sealed class AudioSource : Component
 
     public void Stop() => Services.Audio.Stop(this);
 
+    /// <summary>Takes over the sound the last scene's source of the same <see cref="CarryName"/> left playing; false when there is none.</summary>
+    public bool TakeOver()
+    {
+        if (CarryName == null || Services.Audio.TakeOver(this) is not float volume) return false;
+        _volume = volume;
+        return true;
+    }
+
     public void Pause() => Services.Audio.Pause(this);
 
     public void UnPause() => Services.Audio.UnPause(this);
@@ -40,10 +57,14 @@ public sealed class AudioSource : Component
 
     protected internal override void OnStart()
     {
-        if (PlayOnStart) Play();
+        if (PlayOnStart && !TakeOver()) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDisable()
+    {
+        if (CarryName != null && SceneObject.Scene.IsUnloaded && IsPlaying) Services.Audio.Carry(this);
+        else Stop();
+    }
 
     // A scene unloaded with its music playing: the backend lets the source go, and with it the scene.
     protected internal override void OnDestroy() => Stop();

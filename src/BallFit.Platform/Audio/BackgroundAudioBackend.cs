@@ -16,6 +16,8 @@ public sealed class BackgroundAudioBackend : IAudioBackend
     public void Prepare(AudioClip clip) => Opened.Prepare(clip);
     public void Play(AudioSource source) => Opened.Play(source);
     public void Stop(AudioSource source) => Opened.Stop(source);
+    public void Carry(AudioSource source) => Opened.Carry(source);
+    public float? TakeOver(AudioSource source) => Opened.TakeOver(source);
     public void Pause(AudioSource source) => Opened.Pause(source);
     public void UnPause(AudioSource source) => Opened.UnPause(source);
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => Opened.PlayOneShot(source, clip, volumeScale);

@@ -11,6 +11,10 @@ public interface IAudioBackend : IDisposable
     /// <summary>Starts (or restarts) the source's clip.</summary>
     void Play(AudioSource source);
     void Stop(AudioSource source);
+    /// <summary>The source's scene ends while it plays: its sound goes on, unowned, under its carry name until the end of the next frame.</summary>
+    void Carry(AudioSource source);
+    /// <summary>Gives the source the sound carried under its carry name, if that is its clip, and returns its volume; null when there is none.</summary>
+    float? TakeOver(AudioSource source);
     /// <summary>Holds the source's clip where it is; <see cref="UnPause"/> goes on from there. A paused source is not playing.</summary>
     void Pause(AudioSource source);
     void UnPause(AudioSource source);

@@ -16,6 +16,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private const int StreamChunk = 4096;
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new();
+    private readonly Dictionary<string, Voice> _carried = new();
     private readonly List<(Sound Alias, AudioSource Source)> _oneShots = new();
     private readonly short[] _chunk = new short[StreamChunk];
     private bool _disposed;
@@ -110,6 +111,30 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Release(voice);
     }
 
+    public void Carry(AudioSource source)
+    {
+        if (!_voices.Remove(source, out var voice)) return;
+        if (source.CarryName is { } name)
+        {
+            if (_carried.Remove(name, out var older)) Release(older);
+            _carried[name] = voice;
+        }
+        else Release(voice);
+    }
+
+    public float? TakeOver(AudioSource source)
+    {
+        if (source.CarryName is not { } name || !_carried.Remove(name, out var voice)) return null;
+        if (voice.Clip != source.Clip)
+        {
+            Release(voice);
+            return null;
+        }
+        Stop(source);
+        _voices[source] = voice;
+        return voice.Volume;
+    }
+
     public void Pause(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var voice)) return;
@@ -152,6 +177,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Update()
     {
+        // A sound carried over a scene load and claimed by no source of the new scene ends here.
+        foreach (var voice in _carried.Values) Release(voice);
+        _carried.Clear();
         foreach (var voice in _voices.Values)
             if (voice.Streaming && Rl.IsAudioStreamProcessed(voice.Stream)) Feed(voice);
 
@@ -223,6 +251,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _disposed = true;
         foreach (var voice in _voices.Values) Release(voice);
         _voices.Clear();
+        foreach (var voice in _carried.Values) Release(voice);
+        _carried.Clear();
         foreach (var (alias, _) in _oneShots) { Rl.StopSound(alias); Rl.UnloadSoundAlias(alias); }
         _oneShots.Clear();
         foreach (var sound in _sounds.Values) Rl.UnloadSound(sound);

@@ -6,6 +6,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly HashSet<AudioSource> _playing = new();
     private readonly HashSet<AudioSource> _paused = new();
     private readonly Dictionary<AudioSource, float> _volumes = new();
+    private readonly Dictionary<string, (AudioClip Clip, float Volume)> _carried = new();
     private readonly List<AudioSource> _unloaded = new();
 
     public List<(AudioSource Source, AudioClip Clip, float Volume)> OneShots { get; } = new();
@@ -28,6 +29,20 @@ public sealed class SilentAudioBackend : IAudioBackend
         _paused.Remove(source);
     }
 
+    public void Carry(AudioSource source)
+    {
+        if (source.CarryName is { } name && source.Clip is { } clip && IsPlaying(source)) _carried[name] = (clip, VolumeOf(source));
+        Stop(source);
+    }
+
+    public float? TakeOver(AudioSource source)
+    {
+        if (source.CarryName is not { } name || !_carried.Remove(name, out var carried) || carried.Clip != source.Clip) return null;
+        _playing.Add(source);
+        _volumes[source] = carried.Volume;
+        return carried.Volume;
+    }
+
     public void Pause(AudioSource source)
     {
         if (_playing.Contains(source)) _paused.Add(source);
@@ -45,6 +60,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>What was asked of the sources of unloaded scenes is forgotten, so that a long run keeps no old scene alive.</summary>
     public void Update()
     {
+        _carried.Clear();
         if (OneShots.Count > 0 && OneShots[0].Source.SceneObject.Scene.IsUnloaded) OneShots.RemoveAll(o => o.Source.SceneObject.Scene.IsUnloaded);
         foreach (var source in _volumes.Keys)
             if (source.SceneObject.Scene.IsUnloaded) _unloaded.Add(source);
@@ -57,5 +73,6 @@ public sealed class SilentAudioBackend : IAudioBackend
         _playing.Clear();
         _paused.Clear();
         _volumes.Clear();
+        _carried.Clear();
     }
 }
