@@ -175,7 +175,6 @@ public static class GameLauncher
         string start = options.StartBuildIndex switch
         {
             SceneNumbers.StartPage => "",
-            < SceneNumbers.FirstLevelScene and var menu => $" --menu {GameCommandLine.MenuNames[menu - SceneNumbers.MainMenu]}",
             _ => " " + options.StartOption,
         };
         string summary = monkey.Summary($"--monkey {options.MonkeyFrames} --seed {options.MonkeySeed} --headless{start} (on a fresh data folder)");

@@ -28,10 +28,10 @@ internal static class BoardBuilder
     internal static readonly Material ConflictWall = new("ConflictWall", Color.FromHex("#ff4d4d")) { Gloss = 0.3f };
     private static readonly Material Warning = new("Warning", Color.FromHex("#ff3b30")) { Gloss = 0.6f };
     private static readonly Material NotSeated = new("NotSeated", Color.FromHex("#ff4d4d")) { Unlit = true };
-    private static readonly Material GhostFit = new("GhostFit", Color.FromHex("#38d27a").WithAlpha(0.7f)) { Unlit = true };
-    private static readonly Material GhostConflict = new("GhostConflict", Color.FromHex("#ff4d4d").WithAlpha(0.75f)) { Unlit = true };
+    internal static readonly Material GhostFit = new("GhostFit", Color.FromHex("#38d27a").WithAlpha(0.7f)) { Unlit = true };
+    internal static readonly Material GhostConflict = new("GhostConflict", Color.FromHex("#ff4d4d").WithAlpha(0.75f)) { Unlit = true };
     private static readonly Material KeyboardChoice = new("KeyboardChoice", Color.FromHex("#ffc94d")) { Unlit = true };
-    private static readonly Material GhostCross = new("GhostCross", Color.FromHex("#fff4e0")) { Unlit = true };
+    internal static readonly Material GhostCross = new("GhostCross", Color.FromHex("#fff4e0")) { Unlit = true };
 
     /// <summary>A flat disc a little wider than a ball: seen from above, a red ring around a ball that is out of its hole.</summary>
     private static readonly Mesh SeatMark = Mesh.Cylinder(BallRadius + 0.45f, 0.15f);
@@ -89,6 +89,28 @@ internal static class BoardBuilder
     /// <summary>The physical board with its looks and its hole, counting and wall components.</summary>
     public static BoardBodies BuildBoard(Scene scene, IEnumerable<Wall> walls)
     {
+        var board = DrawnBoard(scene, walls);
+        foreach (var hole in board.Holes)
+        {
+            var checker = hole.Object.AddComponent<HoleChecker>();
+            checker.ReadyHole = ReadyHole;
+            checker.ConflictHole = ConflictHole;
+            checker.EmptyHole = EmptyHole;
+            checker.isEmptyHole = true;
+            hole.Counter.AddComponent<Score>().EmptyHole = EmptyHole;
+        }
+        foreach (var wall in board.Walls)
+        {
+            var checker = wall.Object.AddComponent<WallChecker>();
+            checker.ConflictWall = ConflictWall;
+            checker.EmptyWall = EmptyWall;
+        }
+        return board;
+    }
+
+    /// <summary>The board as a level draws it: the table, the plate, the holes' looks and the wall ridges.</summary>
+    public static BoardBodies DrawnBoard(Scene scene, IEnumerable<Wall> walls)
+    {
         var board = BoardBodies.Build(scene, walls);
 
         // The table's look lies a little below the board top, so the board plate is drawn over it.
@@ -101,26 +123,33 @@ internal static class BoardBuilder
         // and lit up while a piece hovers above.
         var holeMesh = Mesh.Plane(HoleLookSize, HoleLookSize);
         foreach (var hole in board.Holes)
-        {
             hole.Object.AddComponent(new MeshRenderer(holeMesh, EmptyHole));
-            var checker = hole.Object.AddComponent<HoleChecker>();
-            checker.ReadyHole = ReadyHole;
-            checker.ConflictHole = ConflictHole;
-            checker.EmptyHole = EmptyHole;
-            checker.isEmptyHole = true;
-            hole.Counter.AddComponent<Score>().EmptyHole = EmptyHole;
-        }
 
+        // The ridge stands on the board top; a box twice as high around the object's origin shows the same top.
         foreach (var wall in board.Walls)
-        {
-            // The ridge stands on the board top; a box twice as high around the object's origin shows the same top.
-            var size = wall.Ridge.Size;
-            wall.Object.AddComponent(new MeshRenderer(Mesh.Box(size with { Y = 2f * size.Y }), EmptyWall));
-            var checker = wall.Object.AddComponent<WallChecker>();
-            checker.ConflictWall = ConflictWall;
-            checker.EmptyWall = EmptyWall;
-        }
+            wall.Object.AddComponent(new MeshRenderer(Mesh.Box(wall.Ridge.Size with { Y = 2f * wall.Ridge.Size.Y }), EmptyWall));
         return board;
+    }
+
+    /// <summary>
+    /// A piece as a level draws it, its balls and bonds in <paramref name="material"/>: the physical
+    /// piece with its renderers, at its start.
+    /// </summary>
+    public static BoardPiece DrawnPiece(Scene scene, BallFit.Puzzle.Levels.LevelPiece p, Material material, Mesh ballMesh)
+    {
+        var start = Pose(p.Start, p.StartsPlaced);
+        var piece = BoardBodies.BuildPiece(scene, p.Name, p.Cells, start.Position, start.Rotation);
+        foreach (var ball in piece.Balls)
+        {
+            ball.AddComponent(new MeshRenderer(ballMesh, material));
+            ball.AddComponent(BallFootprint());
+        }
+        foreach (var bond in piece.Bonds)
+        {
+            var capsule = bond.GetComponent<CapsuleCollider>()!;
+            bond.AddComponent(new MeshRenderer(RodMesh(capsule.Radius, CellSize - 2f * BallRadius + 0.6f, capsule.Direction), material));
+        }
+        return piece;
     }
 
     private static void BuildPiece(Scene scene, BallFit.Puzzle.Levels.LevelPiece p, int index, Mesh ballMesh)
@@ -131,18 +160,7 @@ internal static class BoardBuilder
         var active = new Material(p.Name + "Active", Color.Lerp(colour, Color.White, 0.35f)) { Gloss = 0.9f };
         var warning = Warning;
 
-        var start = Pose(p.Start, p.StartsPlaced);
-        var piece = BoardBodies.BuildPiece(scene, p.Name, p.Cells, start.Position, start.Rotation);
-        foreach (var ball in piece.Balls)
-        {
-            ball.AddComponent(new MeshRenderer(ballMesh, inactive));
-            ball.AddComponent(BallFootprint());
-        }
-        foreach (var bond in piece.Bonds)
-        {
-            var capsule = bond.GetComponent<CapsuleCollider>()!;
-            bond.AddComponent(new MeshRenderer(RodMesh(capsule.Radius, CellSize - 2f * BallRadius + 0.6f, capsule.Direction), inactive));
-        }
+        var piece = DrawnPiece(scene, p, inactive, ballMesh);
         // A piece on the table rests there; one in its place settles into the holes.
         piece.Body.IsKinematic = !p.StartsPlaced;
 

@@ -38,6 +38,23 @@ internal static class Icons
         pen.Line(At(c, s, 0.3f, 0.07f), At(c, s, 0.3f, 0.3f), w);
     }
 
+    /// <summary>A pencil: make something of your own.</summary>
+    public static void Edit(IIconPen pen, Vector2 c, float s)
+    {
+        float w = Stroke(s);
+        pen.Line(At(c, s, -0.22f, 0.22f), At(c, s, 0.24f, -0.24f), w * 2.2f);
+        pen.Triangle(At(c, s, -0.33f, 0.33f), At(c, s, -0.28f, 0.13f), At(c, s, -0.13f, 0.28f));
+        pen.Line(At(c, s, -0.3f, 0.38f), At(c, s, 0.36f, 0.38f), w * 0.7f);
+    }
+
+    /// <summary>The undo arrow turned the other way: do the move taken back again.</summary>
+    public static void Redo(IIconPen pen, Vector2 c, float s)
+    {
+        float w = Stroke(s);
+        Arrow(pen, At(c, s, -0.04f, 0.08f), s * 0.26f, w, -180f, 10f, headAtEnd: true);
+        pen.Line(At(c, s, -0.3f, 0.07f), At(c, s, -0.3f, 0.3f), w);
+    }
+
     public static void RotateLeft(IIconPen pen, Vector2 c, float s)
     {
         float w = Stroke(s);

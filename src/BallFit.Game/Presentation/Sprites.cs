@@ -14,6 +14,8 @@ public static class Sprites
     public static Sprite Hint { get; } = new("Hint", Icons.Hint);
     public static Sprite Reset { get; } = new("Reset", Icons.Reset);
     public static Sprite Undo { get; } = new("Undo", Icons.Undo);
+    public static Sprite Redo { get; } = new("Redo", Icons.Redo);
+    public static Sprite Edit { get; } = new("Edit", Icons.Edit);
     public static Sprite Menu { get; } = new("Menu", Icons.Menu);
     public static Sprite Flip { get; } = new("Flip", Icons.Flip);
     public static Sprite RotateLeft { get; } = new("RotateLeft", Icons.RotateLeft);

@@ -23,7 +23,7 @@ public static class MenuScenes
     private static readonly Color CompleteFace = Color.FromHex("#3f8f55");
     private static readonly Color ClosedFace = Color.FromHex("#343e52");
     private static readonly Color EraseFace = Color.FromHex("#a8423a");
-    private static readonly Vector2 CornerButton = new(84, 84);
+    internal static readonly Vector2 CornerButton = new(84, 84);
 
     public static void BuildStartPage(Scene scene)
     {
@@ -59,13 +59,15 @@ public static class MenuScenes
         var size = new Vector2(440, 80);
         var play = Button(scene, "ButtonPlay", controller.Panel, Middle, new Vector2(0, 90), size, Sprites.Play, "PLAY",
             () => scene.Services.Scenes.LoadScene(SceneNumbers.LevelSelect));
+        Button(scene, "ButtonCreate", controller.Panel, Middle, new Vector2(0, -2), size, Sprites.Edit, "CREATE",
+            () => scene.Services.Scenes.LoadScene(SceneNumbers.EditorScene));
         SceneObject help = null!;
-        Button(scene, "ButtonHelp", controller.Panel, Middle, new Vector2(0, -2), size, Sprites.Hand, "HOW TO PLAY",
+        Button(scene, "ButtonHelp", controller.Panel, Middle, new Vector2(0, -94), size, Sprites.Hand, "HOW TO PLAY",
             () => controller.ShowPanel(help));
-        Button(scene, "ButtonSettings", controller.Panel, Middle, new Vector2(0, -94), size, Sprites.Settings, "SETTINGS",
+        Button(scene, "ButtonSettings", controller.Panel, Middle, new Vector2(0, -186), size, Sprites.Settings, "SETTINGS",
             () => scene.Services.Scenes.LoadScene(SceneNumbers.Settings));
         SceneObject quit = null!;
-        Button(scene, "ButtonQuit", controller.Panel, Middle, new Vector2(0, -186), size, Sprites.Close, "QUIT",
+        Button(scene, "ButtonQuit", controller.Panel, Middle, new Vector2(0, -278), size, Sprites.Close, "QUIT",
             () => controller.ShowPanel(quit));
         // The rewards in the corner across from the hint count, clear of the title.
         var daily = RewardPanels.Opener(scene, "ButtonDailyRewards", controller.Panel, TopLeft, new Vector2(24, -24), CornerButton, Sprites.Gift);
@@ -300,11 +302,11 @@ public static class MenuScenes
             .SceneObject.AddComponent<Translate>();
 
     /// <summary>Back to the main menu, in the top-left corner; a house, so it is not taken for the pager's Previous.</summary>
-    private static void BackButton(Scene scene, SceneObject canvas) =>
+    internal static void BackButton(Scene scene, SceneObject canvas) =>
         Button(scene, "ButtonBack", canvas, TopLeft, new Vector2(24, -24), CornerButton, Sprites.Home,
             onClick: () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu));
 
-    private static (LevelManager Controller, SceneObject Canvas) MenuBase(Scene scene)
+    internal static (LevelManager Controller, SceneObject Canvas) MenuBase(Scene scene)
     {
         MenuCamera(scene);
         var controllerObject = scene.CreateObject("Controller");

@@ -70,6 +70,9 @@ public sealed class GameRun
     /// <summary>The level the extra level scene plays: the daily puzzle, a level of the player's own.</summary>
     public ExtraLevel? ExtraLevel;
 
+    /// <summary>The level the editor works on, kept while the player tries it or goes elsewhere; null opens a new one.</summary>
+    public Editing.EditorSession? Editing;
+
     /// <summary><c>LevelManager.isInternetConnected</c>: the device was last found online.</summary>
     public bool IsInternetConnected;
 

@@ -46,6 +46,9 @@ public sealed class DeviceServices
 
     public DateTime Now() => _now();
 
+    /// <summary>Where "Copy code" puts a level code and "Paste code" finds one.</summary>
+    public Clipboard Clipboard { get; } = new();
+
     public static DateTime AddDays(DateTime date, double days) => date.AddDays(days);
 
     public string ShortDate(DateTime date) => date.ToString("d", Culture);

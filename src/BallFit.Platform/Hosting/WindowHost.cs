@@ -75,6 +75,7 @@ public sealed class WindowHost
             throw new ArgumentOutOfRangeException(nameof(startIndex), $"There is no scene with build index {startIndex}.");
         }
         Rl.SetExitKey(KeyboardKey.Null);
+        _services.Device.Clipboard.UseSystem(() => Rl.GetClipboardText_() ?? "", text => Rl.SetClipboardText(text));
         Rl.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         if (_options.MaxFps > 0) Rl.SetTargetFPS(_options.MaxFps);
         // Where the server tells of moves, the window's place is asked for only after one (the watch

@@ -157,13 +157,15 @@ public sealed class KeyboardFocus : Component
     private static Vector2 CentreOf(Selectable s) => s.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     /// <summary>Top to bottom, then left to right; controls whose centres are within a few pixels in height share a row.</summary>
+    private const float RowTolerance = 4f;
+
     private static List<Selectable> ReadingOrder(List<Selectable> controls)
     {
         var order = new List<Selectable>(controls);
         order.Sort((a, b) =>
         {
             Vector2 ca = CentreOf(a), cb = CentreOf(b);
-            if (MathF.Abs(ca.Y - cb.Y) > 4f) return cb.Y.CompareTo(ca.Y);
+            if (MathF.Abs(ca.Y - cb.Y) > RowTolerance) return cb.Y.CompareTo(ca.Y);
             return ca.X.CompareTo(cb.X);
         });
         return order;
@@ -180,7 +182,8 @@ public sealed class KeyboardFocus : Component
             if (s == from) continue;
             var d = CentreOf(s) - origin;
             float ahead = Vector2.Dot(d, direction);
-            if (ahead <= 1f) continue;
+            // Within a few pixels counts as beside, as in the reading order: a pulsing button is not below its row.
+            if (ahead <= RowTolerance) continue;
             float aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
             float score = ahead + 2f * aside;
             if (score < bestScore)

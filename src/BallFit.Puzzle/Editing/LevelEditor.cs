@@ -118,8 +118,8 @@ public sealed class LevelEditor
         }).ToList(),
     };
 
-    /// <summary>The first palette colour no other piece has; the palette has more colours than a board has pieces.</summary>
-    private int FreeColour(Shape shape)
+    /// <summary>The first palette colour no piece but this shape's has; the palette has more colours than a board has pieces.</summary>
+    public int FreeColour(Shape shape)
     {
         var taken = State.Pieces.Values.Where(o => o.Shape != shape).Select(o => o.Colour).ToHashSet();
         return Enumerable.Range(0, LevelGenerator.Palette.Count).First(c => !taken.Contains(c));

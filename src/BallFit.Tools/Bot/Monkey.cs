@@ -263,6 +263,7 @@ public sealed class Monkey
         SceneNumbers.LevelSelect => "level list",
         SceneNumbers.Settings => "settings",
         SceneNumbers.ExtraLevelScene => GameRun.Current.ExtraLevel?.Id ?? "extra level",
+        SceneNumbers.EditorScene => "level editor",
         _ => SceneNumbers.IsLevelScene(buildIndex) ? $"level {SceneNumbers.LevelNumber(buildIndex)}" : $"scene {buildIndex}",
     };
 }

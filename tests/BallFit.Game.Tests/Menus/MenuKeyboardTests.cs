@@ -40,6 +40,8 @@ public sealed class MenuKeyboardTests : IDisposable
         Assert.Equal("ButtonPlay", FocusedName);
         Assert.True(Focus.Focused!.IsFocused);
         Press(Key.Down);
+        Assert.Equal("ButtonCreate", FocusedName);
+        Press(Key.Down);
         Assert.Equal("ButtonHelp", FocusedName);
         Press(Key.Down);
         Assert.Equal("ButtonSettings", FocusedName);
@@ -59,10 +61,9 @@ public sealed class MenuKeyboardTests : IDisposable
         Press(Key.Down);
         Assert.Equal("ButtonPlay", FocusedName);
         Press(Key.Down);
-        Press(Key.Down);
         Press(Key.Return);
         _game.Host.Step();
-        Assert.Equal(SceneNumbers.Settings, Active);
+        Assert.Equal(SceneNumbers.EditorScene, Active);
     }
 
     [Theory]
@@ -226,6 +227,7 @@ public sealed class MenuKeyboardTests : IDisposable
         Press(Key.Escape);
         Press(Key.Tab);
         Assert.Equal("ButtonPlay", FocusedName);
+        Press(Key.Down);
         Press(Key.Down);
         Press(Key.Down);
         Press(Key.Down);

@@ -26,7 +26,7 @@ public class CommandLineTests
     [InlineData(2, "--data-dir needs a folder, not the option '--headless'", "--data-dir", "--headless")]
     [InlineData(2, "--levels needs a level file", "--levels", "")]
     [InlineData(2, "--offline and --online", "--offline", "--online")]
-    [InlineData(2, "--menu must be one of main, levels, settings, not 'nowhere'", "--menu", "nowhere")]
+    [InlineData(2, "--menu must be one of main, levels, settings, editor, not 'nowhere'", "--menu", "nowhere")]
     [InlineData(2, "'--menu'", "--menu")]
     [InlineData(2, "--menu needs a menu, not the option '--headless'", "--menu", "--headless")]
     [InlineData(2, "--autoplay must be one of pieces, hints, keys, hold, not 'fast'", "--autoplay", "fast", "--level", "3")]
@@ -101,6 +101,7 @@ public class CommandLineTests
     [InlineData("main", 1)]
     [InlineData("levels", 2)]
     [InlineData("settings", 3)]
+    [InlineData("editor", BallFit.Game.State.SceneNumbers.EditorScene)]
     public void A_menu_can_be_opened_in_place_of_the_start_page(string menu, int scene)
     {
         var (code, output, err) = CliRun.Run("--headless", "--frames", "3", "--menu", menu);
