@@ -24,14 +24,19 @@ Rl.SetShaderValue(shader, locUnlit, 0f, ShaderUniformDataType.Float);
 var material = Rl.LoadMaterialDefault();
 material.Shader = shader;
 
+// Round meshes with the segments their size on screen needs, as the game's renderer draws them, so that
+// both loops draw the same geometry: the view is ViewHeight world units tall.
+const float ViewHeight = 40f;
+float pixelsPerUnit = Rl.GetScreenHeight() / ViewHeight;
 var uploaded = new Dictionary<BallFit.Platform.Rendering.Mesh, Raylib_cs.Mesh>();
 var draws = new List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, float Gloss, Matrix4x4 Matrix)>();
-foreach (var (mesh, mat, world) in RenderTestScenes.LevelDrawList())
+foreach (var (full, mat, world) in RenderTestScenes.LevelDrawList())
 {
+    var mesh = full.SizedFor(pixelsPerUnit);
     if (!uploaded.TryGetValue(mesh, out var gpu)) uploaded[mesh] = gpu = Upload(mesh.Data);
     draws.Add((gpu, ToRl(mat.Color), mat.Gloss, ToRaylib(world)));
 }
-var camera = new Camera3D(new Vector3(0, 50, 0), Vector3.Zero, new Vector3(0, 0, -1), 40, CameraProjection.Orthographic);
+var camera = new Camera3D(new Vector3(0, 50, 0), Vector3.Zero, new Vector3(0, 0, -1), ViewHeight, CameraProjection.Orthographic);
 var background = ToRl(RenderTestScenes.Background);
 
 var times = new List<double>(frames);

@@ -12,7 +12,10 @@ public static class LevelVerifier
     public static LevelReport Verify(LevelDefinition level) => Verify(level, ProblemOf(level).CreateBitboardSolver());
 
     /// <summary>Checks with a prepared solver (its problem must be <see cref="ProblemOf"/> the level).</summary>
-    public static LevelReport Verify(LevelDefinition level, BitboardSolver solver)
+    public static LevelReport Verify(LevelDefinition level, BitboardSolver solver) => WithDifficulty(Prove(level, solver), level);
+
+    /// <summary>The proof alone: the solutions counted (up to two) and whether the one found is the file's; no difficulty.</summary>
+    public static LevelReport Prove(LevelDefinition level, BitboardSolver solver)
     {
         var problem = solver.Problem;
         int[]? first = null;
@@ -23,9 +26,12 @@ public static class LevelVerifier
             return level.Pieces[pl.Piece].SolutionCells.ToHashSet().SetEquals(pl.Cells);
         });
         return new LevelReport(level.Number, level.Group, level.Pieces.Count, level.PiecesToPlace,
-            level.InteriorWalls.Count(), result.Solutions, result.Nodes, matches,
-            matches && result.Solutions == 1 ? LevelDifficulty.Of(level) : default);
+            level.InteriorWalls.Count(), result.Solutions, result.Nodes, matches, default);
     }
+
+    /// <summary>A proven level's report with what the player faces from its start layout; any other as it is.</summary>
+    public static LevelReport WithDifficulty(LevelReport proven, LevelDefinition level) =>
+        proven.IsUnique ? proven with { Difficulty = LevelDifficulty.Of(level) } : proven;
 
     /// <summary>Counts solutions up to <paramref name="limit"/>; Nodes is the work of the search alone.</summary>
     public static SearchResult Count(LevelDefinition level, long limit = 2) => ProblemOf(level).CreateBitboardSolver().Count(limit);

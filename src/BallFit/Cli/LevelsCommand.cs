@@ -46,14 +46,18 @@ public static class LevelsCommand
 
             var total = Stopwatch.StartNew();
             var reports = new List<LevelReport>();
-            var search = TimeSpan.Zero;
+            TimeSpan proof = TimeSpan.Zero, difficulty = TimeSpan.Zero;
             // The sound levels are proven even when others have faults, so one run reports everything.
+            // The proof and the player's measure are timed apart: the measure searches again, from the start layout.
             foreach (var level in contents.Levels)
             {
                 var solver = LevelVerifier.ProblemOf(level).CreateBitboardSolver();
                 long before = Stopwatch.GetTimestamp();
-                reports.Add(LevelVerifier.Verify(level, solver));
-                search += Stopwatch.GetElapsedTime(before);
+                var proven = LevelVerifier.Prove(level, solver);
+                proof += Stopwatch.GetElapsedTime(before);
+                before = Stopwatch.GetTimestamp();
+                reports.Add(LevelVerifier.WithDifficulty(proven, level));
+                difficulty += Stopwatch.GetElapsedTime(before);
             }
             total.Stop();
             bool allUnique = contents.IsValid && reports.All(r => r.IsUnique);
@@ -66,7 +70,8 @@ public static class LevelsCommand
                     w.WriteStartObject();
                     w.WriteString("file", path);
                     w.WriteBoolean("allUnique", allUnique);
-                    w.WriteNumber("solverSeconds", Math.Round(search.TotalSeconds, 6));
+                    w.WriteNumber("proofSeconds", Math.Round(proof.TotalSeconds, 6));
+                    w.WriteNumber("difficultySeconds", Math.Round(difficulty.TotalSeconds, 6));
                     w.WriteNumber("totalSeconds", Math.Round(total.Elapsed.TotalSeconds, 6));
                     w.WriteNumber("nodes", reports.Sum(r => r.Nodes));
                     w.WriteStartArray("levels");
@@ -107,7 +112,7 @@ public static class LevelsCommand
                 foreach (var r in reports)
                     output.WriteLine($"{r.Number,5} {r.Group + 1,5} {r.Pieces,6} {r.PiecesToPlace,8} {r.Walls,5} {(r.Solutions >= 2 ? "2+" : r.Solutions.ToString(CultureInfo.InvariantCulture)),9} {r.Nodes,8} {r.Difficulty.Nodes,8} {r.Difficulty.Choices,7}{(r.IsUnique ? "" : r.Solutions == 1 ? "  NOT THE FILE'S SOLUTION" : "  NOT UNIQUE")}");
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{reports.Count(r => r.IsUnique)} of {reports.Count} levels have exactly one solution; {reports.Sum(r => r.Nodes)} nodes, solver {search.TotalMilliseconds:F1} ms, in all {total.Elapsed.TotalMilliseconds:F1} ms ({path})"));
+                    $"{reports.Count(r => r.IsUnique)} of {reports.Count} levels have exactly one solution; {reports.Sum(r => r.Nodes)} nodes; proofs {proof.TotalMilliseconds:F1} ms, the player's measure {difficulty.TotalMilliseconds:F1} ms, in all {total.Elapsed.TotalMilliseconds:F1} ms ({path})"));
                 if (!contents.IsValid)
                     output.WriteLine($"{contents.Faults.Count} faults in the file (listed on stderr); a level with a fault is not proven.");
             }

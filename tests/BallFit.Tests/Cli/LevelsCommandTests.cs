@@ -18,11 +18,15 @@ public sealed class LevelsCommandTests : IDisposable
         var (code, text, _) = CliRun.Run("levels", "verify", "--file", Shipped);
         Assert.Equal(0, code);
         Assert.Contains("120 of 120 levels have exactly one solution", text);
+        Assert.Matches(@"proofs \d+\.\d ms, the player's measure \d+\.\d ms, in all", text);
 
         (code, text, _) = CliRun.Run("levels", "verify", "--file", Shipped, "--json");
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(text);
         Assert.True(doc.RootElement.GetProperty("allUnique").GetBoolean());
+        // The proofs and the player's measure, timed apart, and together within the whole run.
+        double proof = doc.RootElement.GetProperty("proofSeconds").GetDouble(), measure = doc.RootElement.GetProperty("difficultySeconds").GetDouble();
+        Assert.True(proof > 0 && measure > 0 && proof + measure <= doc.RootElement.GetProperty("totalSeconds").GetDouble());
         var levels = doc.RootElement.GetProperty("levels");
         Assert.Equal(120, levels.GetArrayLength());
         Assert.All(levels.EnumerateArray(), l => Assert.Equal(1, l.GetProperty("solutions").GetInt32()));
