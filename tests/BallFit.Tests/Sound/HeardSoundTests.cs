@@ -52,6 +52,20 @@ public class HeardSoundTests
         return recording.Stop();
     }
 
+    /// <summary>
+    /// The delay after the start of a five-second fade-in to <paramref name="target"/> (a step of a
+    /// twenty-fifth at once and after every 0.2 s) at which that fade best fits the heard gain of the first
+    /// five seconds.
+    /// </summary>
+    private static double FadeAlongAtFirstSound(double[] gain, double seconds, double target)
+    {
+        static double Volume(double t, double target) => target / 25 * Math.Min(25, 1 + Math.Floor(t / 0.2));
+        double Mean(double from) => Enumerable.Range(0, 50).Average(i => Volume(from + seconds * (i + 0.5) / 50, target));
+        int windows = (int)(5 / seconds);
+        return Enumerable.Range(0, 151).Select(i => i * 0.01)
+            .MinBy(delay => Enumerable.Range(0, windows).Sum(k => Math.Pow(gain[k] / WayOut - Mean(k * seconds + delay), 2)));
+    }
+
     /// <summary>How loud the level's music was made, window by window from its first sample: the heard level over the clip's own.</summary>
     private static double[] MusicGain(float[] heard, int start, double seconds)
     {
@@ -79,6 +93,11 @@ public class HeardSoundTests
 
         // Heard within the first second, however quietly it starts.
         Assert.True(Loudness.Rms(heard.AsSpan(start, SoundServer.Rate)) > Loudness.Audible, "the music is not heard in its first second");
+        // The fade runs from the level's start-up; how far along it already is when the first sample is
+        // heard tells how long the music took to come out after the level opened.
+        double late = FadeAlongAtFirstSound(gain, 0.5, 0.3);
+        _output.WriteLine($"the music is first heard {late:0.00} s after its fade began");
+        Assert.InRange(late, 0, 1);
         double full = gain[12..16].Average();
         Assert.InRange(full, 0.3 * WayOut * 0.85, 0.3 * WayOut * 1.15);
         // Up by a twenty-fifth of the volume every 0.2 s: about a tenth in the first half second, about
@@ -179,12 +198,14 @@ public class HeardSoundTests
             File.WriteAllText(script, DropScript(onTheWall));
             try
             {
-                var heard = Heard(0.3f, 1f, null, "--level", "2", "--script", script);
+                var heard = Heard(0.3f, 1f, null, "--level", "2", "--fixed-step", "--script", script);
                 var (match, at, gain) = BestMatch(heard, ClipLibrary.Knock);
                 int from = (int)(at * SoundServer.Rate);
                 double knock = Loudness.Rms(heard.AsSpan(from, (int)(ClipLibrary.Knock.Length * SoundServer.Rate)));
-                // The music alone, in the second before the drop's sounds began.
-                double music = Loudness.Rms(heard.AsSpan(Math.Max(0, from - 2 * SoundServer.Rate), SoundServer.Rate));
+                // The music under it: the middle level of the quarter seconds before it, which the sounds of
+                // the lift and the turn cannot raise as they would a mean.
+                var before = Loudness.Windows(heard[Math.Max(0, from - 3 * SoundServer.Rate)..from], 0, 0.25).Order().ToArray();
+                double music = before[before.Length / 2];
                 found[onTheWall] = (match, gain, knock, music);
                 _output.WriteLine($"dropped {(onTheWall ? "across the wall" : "into its place")}: best match with the knock {match:0.00} at {at:0.00} s, " +
                     $"its gain there {gain:0.00}, RMS there {knock:0.0000}, the music before {music:0.0000}");
