@@ -102,6 +102,8 @@ public sealed class LevelSet
     /// <summary>Checks every level of a file's text, collecting the faults.</summary>
     public static LevelFileContents ReadText(string json)
     {
+        // A byte-order mark, as some editors write at the start of a UTF-8 file.
+        if (json.StartsWith('\uFEFF')) json = json[1..];
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { return LevelFileContents.Failed(new LevelDataException(null, "$", $"not valid JSON: {e.Message}", e)); }
@@ -134,7 +136,8 @@ public sealed class LevelSet
             if (level == null) continue;
             numbers.Add(level.Number);
             if (faults.Count == before) faults.AddRange(LevelValidator.Faults(level));
-            if (faults.Count == before) good.Add(level);
+            // A number beyond 1..120 is a fault of its own (below), and has no group to be proven in.
+            if (faults.Count == before && level.Number is >= LevelDefinition.Unnumbered and <= LevelGroups.LevelCount) good.Add(level);
         }
         faults.AddRange(NumberFaults(numbers));
         return new LevelFileContents(good, faults);
@@ -250,6 +253,7 @@ public sealed class LevelSet
     private static Cell ReadCell(JsonElement el, int n, string field)
     {
         if (el.ValueKind != JsonValueKind.Array || el.GetArrayLength() != 2
+            || el[0].ValueKind != JsonValueKind.Number || el[1].ValueKind != JsonValueKind.Number
             || !el[0].TryGetInt32(out int x) || !el[1].TryGetInt32(out int z))
             throw new LevelDataException(n, field, "expected a cell [x,z] of two integers");
         return new Cell(x, z);

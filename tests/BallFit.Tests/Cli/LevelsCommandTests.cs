@@ -39,6 +39,43 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Equal(levels[119].GetProperty("nodes").GetInt64(), levels[119].GetProperty("playerNodes").GetInt64());
     }
 
+    /// <summary>
+    /// Values of the wrong kind inside a cell, and numbers outside 1..120, threw out of both the
+    /// check and the game with a stack trace; a file beginning with a byte-order mark was refused.
+    /// </summary>
+    [Theory]
+    [InlineData("a cell coordinate as text", "level 5, pieces[0].cells")]
+    [InlineData("a cell coordinate of null", "level 5, pieces[0].cells")]
+    [InlineData("a wall cell of true", "level 17, walls[0]")]
+    [InlineData("a solution cell as text", "level 16, pieces[0].solution.cell")]
+    [InlineData("level 120 numbered 121", "level 121, number: must be between 1 and 120")]
+    [InlineData("a byte-order mark", null)]
+    public void A_level_file_is_checked_by_the_tools_and_the_game_alike_without_a_stack_trace(string change, string? fault)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(Shipped))!;
+        JsonObject Level(int n) => root["levels"]![n - 1]!.AsObject();
+        JsonObject Piece(int n) => Level(n)["pieces"]![0]!.AsObject();
+        switch (change)
+        {
+            case "a cell coordinate as text": Piece(5)["cells"]![1] = new JsonArray("-2", "0"); break;
+            case "a cell coordinate of null": Piece(5)["cells"]![1] = new JsonArray(null, 0); break;
+            case "a wall cell of true": Level(17)["walls"]![0]![0] = new JsonArray(true, 0); break;
+            case "a solution cell as text": Piece(16)["solution"]!["cell"] = new JsonArray("1", 1); break;
+            case "level 120 numbered 121": Level(120)["number"] = 121; break;
+        }
+        string file = Path.Combine(_dir, "levels.json");
+        File.WriteAllText(file, root.ToJsonString(), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: change == "a byte-order mark"));
+
+        var verify = CliRun.Run("levels", "verify", "--file", file);
+        var play = CliRun.Run("--levels", file, "--headless", "--frames", "1");
+        foreach (var (code, _, err) in new[] { verify, play })
+        {
+            Assert.DoesNotContain("   at ", err);
+            Assert.True(code == (fault == null ? 0 : 1), err);
+            if (fault != null) Assert.Contains(fault, err);
+        }
+    }
+
     [Fact]
     public void Daily_prints_the_same_level_for_a_date_in_two_processes_and_another_for_the_next_day()
     {
