@@ -37,8 +37,12 @@ query() {
   sqlite3 -readonly "$copy/prefs.db" "$sql" 2>/dev/null
 }
 completions() { query "$1" "SELECT key || '=' || value FROM prefs WHERE key LIKE 'score%' OR key LIKE 'Completion%' OR key = 'completedLevels' ORDER BY key;"; }
-# The level's saved piece places (not its start layout), rounded to a twentieth.
-layout() { query "$1" "SELECT key || '=' || printf('%.2f', round(value * 20) / 20) FROM prefs WHERE key GLOB '$2[A-Za-z]*' AND key NOT LIKE '%Start%' AND key NOT LIKE '%isFree' AND typeof(value) = 'real' ORDER BY key;"; }
+# The level's saved piece places (not its start layout) over the table, rounded to a twentieth, and
+# their angles in the quarter turns a restored piece is snapped to: a piece resting a hair tilted comes
+# back level and settles again, a little lower, so its height is left out.
+layout() { query "$1" "SELECT key || '=' || CASE WHEN key GLOB '*Ang[XYZ]' THEN printf('%d', CAST(round(value / 90) AS INTEGER) % 4 * 90)
+  ELSE printf('%.2f', round(value * 20) / 20) END FROM prefs WHERE key GLOB '$2[A-Za-z]*' AND key NOT LIKE '%Start%' AND key NOT LIKE '%isFree'
+  AND (key GLOB '*Ang[XYZ]' OR NOT key GLOB '*Y') AND typeof(value) = 'real' ORDER BY key;"; }
 
 tried=0 survived=0 lost=0
 for round in $(seq "$rounds"); do
