@@ -117,6 +117,11 @@ public sealed class WindowHost
                 _services.Log.Warning($"No frame was drawn, so no screenshot was written to {screenshotPath}.");
                 exitCode = 1;
             }
+            else if (screenshotPath != null && !renderer.CaptureWritten)
+            {
+                _services.Log.Warning($"The screenshot could not be written to {screenshotPath}.");
+                exitCode = 1;
+            }
             stats?.Write();
         }
         finally

@@ -60,6 +60,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The next rendered frame is also written to this PNG file, by <see cref="WriteCapture"/>.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>A frame was captured for the file.</summary>
     public bool CaptureDone { get; private set; }
 
     /// <summary>
@@ -69,12 +70,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public void WriteCapture()
     {
         if (_captured is not { } image) return;
-        Rl.ExportImage(image, _capturePath!);
+        CaptureWritten = Rl.ExportImage(image, _capturePath!);
         Rl.UnloadImage(image);
         _captured = null;
         _capturePath = null;
         CaptureDone = true;
     }
+
+    /// <summary>The captured frame reached the file.</summary>
+    public bool CaptureWritten { get; private set; }
 
     /// <summary>The key light comes from the upper left of the screen, a little towards the viewer.</summary>
     private static readonly Vector3 s_keyLight = Vector3.Normalize(new Vector3(-0.45f, 1f, 0.55f));

@@ -30,7 +30,9 @@ public static class GameCommandLine
         var config = new InvocationConfiguration { Output = output, Error = error };
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            // A value left out shifts the next token along, which then stands unrecognised: the option
+            // that lacks its value is the problem, so its line comes first.
+            foreach (var e in result.Errors.OrderBy(e => e.SymbolResult is null or System.CommandLine.Parsing.CommandResult)) error.WriteLine(e.Message);
             error.WriteLine();
             root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
             return UsageError;
@@ -108,6 +110,12 @@ public static class GameCommandLine
                     return LevelsCommand.Invalid;
                 }
                 coded = CodedLevel(decoded);
+            }
+            // Tried before the window opens, so a path that cannot take the picture is said at once.
+            if (parse.GetValue(screenshot) is { Length: > 0 } picture && OutputFile.Refusal("--screenshot", Path.GetFullPath(picture)) is { } refused)
+            {
+                parse.InvocationConfiguration.Error.WriteLine(refused);
+                return LevelsCommand.Invalid;
             }
             DateOnly? day = parse.GetValue(daily) ? parse.GetValue(date) ?? DateOnly.FromDateTime(DateTime.Now) : null;
             var options = new LaunchOptions

@@ -137,7 +137,8 @@ public static class LevelsCommand
 
     private static Command Generate()
     {
-        var seed = new Option<ulong>("--seed") { Description = $"The generator's seed (the shipped file uses {LevelGenerator.DefaultSeed}).", Required = true };
+        var seed = OptionValues.Seed("--seed", $"The generator's seed (the shipped file uses {LevelGenerator.DefaultSeed}).");
+        seed.Required = true;
         var output = OptionValues.Text("--out", "Where to write the level file.", "a file");
         output.Required = true;
         var generate = new Command("generate", "Generate the 120 levels from a seed and write the level file.") { seed, output };
@@ -148,10 +149,14 @@ public static class LevelsCommand
             // Write beside and move, so a failed run never leaves half a file; the place is tried
             // before the generator's seconds of work.
             string temp = path + ".tmp";
+            if (OutputFile.Refusal("--out", path) is { } refused)
+            {
+                error.WriteLine(refused);
+                return Invalid;
+            }
             FileStream target;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 target = new FileStream(temp, FileMode.Create, FileAccess.Write);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -200,10 +205,19 @@ public static class LevelsCommand
         curve.SetAction(parse =>
         {
             if (!TryLoad(parse.GetValue(file), parse.InvocationConfiguration.Error, out var set)) return Invalid;
+            var error = parse.InvocationConfiguration.Error;
             string path = Path.GetFullPath(parse.GetValue(output)!);
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            DifficultyCurve.Save(set.Levels, path);
+            if (OutputFile.Refusal("--out", path) is { } refused)
+            {
+                error.WriteLine(refused);
+                return Invalid;
+            }
+            try { DifficultyCurve.Save(set.Levels, path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"--out: cannot write {path}: {e.Message}");
+                return Invalid;
+            }
             parse.InvocationConfiguration.Output.WriteLine($"wrote the curve of {set.Levels.Count} levels to {path}");
             return 0;
         });

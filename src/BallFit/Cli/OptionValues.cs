@@ -14,6 +14,20 @@ internal static class OptionValues
     public static Option<int?> WholeNumber(string name, string description, int min, int max) =>
         new(name) { Description = description, CustomParser = r => ParseWholeNumber(r, name, min, max) };
 
+    /// <summary>A whole number of 64 bits without sign, such as a generator's seed.</summary>
+    public static Option<ulong> Seed(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            CustomParser = r =>
+            {
+                if (Single(r, name, "a number") is not { } text) return 0;
+                if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n)) return n;
+                r.AddError($"{name} must be a whole number from 0 to {ulong.MaxValue}, not '{text}'.");
+                return 0;
+            },
+        };
+
     public static Argument<int> WholeNumberArgument(string name, string description, int min, int max) =>
         new(name) { Description = description, CustomParser = r => ParseWholeNumber(r, name, min, max) ?? 0 };
 

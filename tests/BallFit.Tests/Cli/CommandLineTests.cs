@@ -7,6 +7,9 @@ public class CommandLineTests
     /// <summary>Stands for a plain file, under which nothing can be created.</summary>
     private const string AFile = "{file}";
 
+    /// <summary>Stands for a folder that is there, which no file can be written over.</summary>
+    private const string AFolder = "{folder}";
+
     [Theory]
     [InlineData(2, "'--bogus'", "--bogus")]
     [InlineData(2, "--level must be a whole number from 1 to 120, not '0'", "--level", "0")]
@@ -42,6 +45,17 @@ public class CommandLineTests
     [InlineData(1, "cannot read the file", "levels", "verify", "--file", AFile + "/levels.json")]
     [InlineData(1, "--out: cannot write", "levels", "generate", "--seed", "1", "--out", AFile + "/levels.json")]
     [InlineData(1, "cannot read the file", "--levels", AFile + "/levels.json", "--headless")]
+    // The option that lacks its value is named first, not the token its value would have been.
+    [InlineData(2, "--level needs a number, not the option '--data-dir'", "--level", "--data-dir", "somewhere")]
+    [InlineData(2, "--seed must be a whole number from 0 to 18446744073709551615, not 'abc'", "levels", "generate", "--seed", "abc", "--out", "x.json")]
+    [InlineData(2, "--seed must be a whole number from 0 to", "levels", "generate", "--seed", "-1", "--out", "x.json")]
+    // A picture or a file that cannot be written is said before the work, naming the path and why.
+    [InlineData(1, "--screenshot: cannot write " + AFolder + ": it is a folder", "--screenshot", AFolder)]
+    [InlineData(1, "--screenshot: cannot write /proc/ballfit.png", "--screenshot", "/proc/ballfit.png")]
+    [InlineData(1, "--screenshot: cannot write " + AFile + "/shot.png", "--screenshot", AFile + "/shot.png")]
+    [InlineData(1, "--out: cannot write " + AFolder + ": it is a folder", "levels", "curve", "--out", AFolder)]
+    [InlineData(1, "--out: cannot write /proc/ballfit.png", "levels", "curve", "--out", "/proc/ballfit.png")]
+    [InlineData(1, "--out: cannot write " + AFolder + ": it is a folder", "levels", "generate", "--seed", "1", "--out", AFolder)]
     [InlineData(2, "--script needs a file, not the option '--headless'", "--script", "--headless")]
     [InlineData(2, "--script and --autoplay cannot be given together", "--script", "x.play", "--level", "3", "--autoplay")]
     [InlineData(2, "--script and --frames cannot be given together", "--script", "x.play", "--frames", "3")]
@@ -61,12 +75,14 @@ public class CommandLineTests
     public void A_bad_command_line_says_what_is_wrong_in_one_line_and_never_throws(int exitCode, string fragment, params string[] args)
     {
         string file = Path.GetTempFileName();
+        string folder = Path.GetFullPath(Path.GetTempPath()).TrimEnd('/');
         string before = Directory.GetCurrentDirectory();
         try
         {
-            var (code, output, err) = CliRun.Run(args.Select(a => a.Replace(AFile, file)).ToArray());
+            string Fill(string a) => a.Replace(AFile, file).Replace(AFolder, folder);
+            var (code, output, err) = CliRun.Run(args.Select(Fill).ToArray());
             Assert.True(code == exitCode, $"exit {code}: {err}");
-            Assert.Contains(fragment, err);
+            Assert.Contains(Fill(fragment), err.Split('\n')[0]);
             Assert.DoesNotContain("   at ", err);
             if (exitCode == GameCommandLine.UsageError) Assert.Contains("Usage:", err);
             Assert.Equal("", output);
