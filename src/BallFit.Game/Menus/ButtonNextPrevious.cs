@@ -63,8 +63,10 @@ public sealed class ButtonNextPrevious : Component
     {
         // The hidden buttons keep the bounds; this keeps a key, a wheel or a stray call from leaving the pages.
         if (lg + step < 0 || lg + step >= LevelPanels.Length) return;
-        // The page that is left stays active: its animation takes it away.
+        // The page that is left stays active: its animation takes it away, and a click on it meanwhile
+        // (a quick one where the next page's level is about to be) goes through it.
         ActiveLevelPanel.GetComponent<Animator>()?.SetInteger(Move, leaving);
+        SetPointerThrough(ActiveLevelPanel, true);
         ActiveLevelPanelText.SetActive(false);
         lg += step;
         ActiveLevelPanel = LevelPanels[lg];
@@ -72,9 +74,15 @@ public sealed class ButtonNextPrevious : Component
         ActiveLevelPanel.SetActive(true);
         ActiveLevelPanelText.SetActive(true);
         ActiveLevelPanel.GetComponent<Animator>()?.SetInteger(Move, coming);
+        SetPointerThrough(ActiveLevelPanel, false);
         Services.Store.SetInt(PrefKeys.Lg, lg);
         Services.Log.Info("lg стало " + lg.ToString(CultureInfo.InvariantCulture));
         SettingCompletionDate(lg);
+    }
+
+    private static void SetPointerThrough(SceneObject page, bool through)
+    {
+        if (page.GetComponent<RectTransform>() is { } rect) rect.PointerThrough = through;
     }
 
     /// <summary>Shows the first and last level's completion date and time when every level of the group has one.</summary>

@@ -22,8 +22,8 @@ public static class EventSystem
         {
             var g = graphics[i];
             if (!g.RaycastTarget || g.RectTransform is not { } rt) continue;
-            if (rt.EffectiveAlpha <= 0.001f) continue;
-            if (rt.ScreenRect.Contains(screen)) return g;
+            if (rt.EffectiveAlpha <= 0.001f || !rt.ScreenRect.Contains(screen) || rt.LetsPointerThrough) continue;
+            return g;
         }
         return null;
     }

@@ -33,6 +33,20 @@ public sealed class RectTransform : Component
     /// <summary>Opacity of the element and its children (multiplied down the hierarchy).</summary>
     public float Alpha { get => _alpha; set { _alpha = value; Touch(); } }
 
+    /// <summary>The pointer passes through the element and its children, as through a page that slides away.</summary>
+    public bool PointerThrough { get; set; }
+
+    /// <summary>This element or an ancestor lets the pointer through.</summary>
+    public bool LetsPointerThrough
+    {
+        get
+        {
+            for (var o = SceneObject; o != null; o = o.Parent)
+                if (o.GetComponent<RectTransform>() is { PointerThrough: true }) return true;
+            return false;
+        }
+    }
+
     /// <summary>Written by an <see cref="Animator"/>'s motions; kept apart from the layout values they animate.</summary>
     public Vector2 AnimatedScale { get => _animScale; set { _animScale = value; Touch(); } }
     public Vector2 AnimatedOffset { get => _animOffset; set { _animOffset = value; Touch(); } }

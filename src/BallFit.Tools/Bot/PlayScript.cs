@@ -20,6 +20,7 @@ public static class PlayScript
     {
         ["wait"] = new("wait SECONDS", a => { float s = Seconds(One(a)); return p => p.Wait(s); }),
         ["click"] = new("click NAME", a => { string name = One(a); return p => p.Click(name); }),
+        ["tap"] = new("tap X Y (pixels from the window's top-left)", a => { var (x, y) = Two(a); float px = Pixels(x), py = Pixels(y); return p => p.Tap(px, py); }),
         ["key"] = new("key CHORD (Return, shift+Tab, ctrl+z, ...)", a => { var (key, control, shift) = Chord(One(a)); return p => p.Key(key, control, shift); }),
         ["wheel"] = new("wheel up|down", a => { float notch = One(a) switch { "up" => 1f, "down" => -1f, var w => throw new FormatException($"'{w}' is not up or down") }; return p => p.Wheel(notch); }),
         ["autoplay"] = new("autoplay", a => { None(a); return p => p.Autoplay(); }),
@@ -85,6 +86,11 @@ public static class PlayScript
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0 && float.IsFinite(s)
             ? s
             : throw new FormatException($"'{text}' is not a number of seconds");
+
+    private static float Pixels(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float p) && p >= 0 && float.IsFinite(p)
+            ? p
+            : throw new FormatException($"'{text}' is not a number of pixels");
 
     private static int WholeNumber(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException($"'{text}' is not a whole number");

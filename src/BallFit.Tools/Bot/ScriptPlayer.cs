@@ -100,6 +100,14 @@ public sealed class ScriptPlayer : IInputSource
         yield return true;
     }
 
+    /// <summary>A click wherever it lands, as a player's quick click does; the pointer's origin is the bottom-left.</summary>
+    internal IEnumerable<bool> Tap(float x, float y)
+    {
+        _input.Press(new System.Numerics.Vector2(x, _services.Screen.Height - y));
+        _input.Release();
+        yield return true;
+    }
+
     internal IEnumerable<bool> Key(Key key, bool control, bool shift)
     {
         _input.PressKey(key, control, shift);
