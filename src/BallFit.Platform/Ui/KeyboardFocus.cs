@@ -8,7 +8,7 @@ namespace BallFit.Platform.Ui;
 /// Keyboard use of a canvas: the arrow keys move a visible focus to the nearest control in that
 /// direction, Tab to the next one in reading order, Return or Space activates the focused control. A focused
 /// slider takes Left and Right for its value. Only controls that could be clicked now count: active,
-/// interactable, visible, and inside the topmost shown <see cref="FocusScope"/> if there is one.
+/// interactable, visible, not letting the pointer through, and inside the topmost shown <see cref="FocusScope"/> if there is one.
 /// A dialog opened by a key starts with the focus on its default control, so that Return answers it
 /// at once; one opened by the pointer waits for the first key to show the focus.
 /// </summary>
@@ -47,6 +47,13 @@ public sealed class KeyboardFocus : Component
                 return;
             }
             if (Focused != null && !Inside(Focused, scope)) SetFocus(null);
+        }
+        // A ring on a control that went away or was locked (the last page's Next, a claimed reward)
+        // moves to the nearest one that can be used, rather than vanishing or staying on it.
+        if (Focused is { } gone && (!gone.IsActiveAndEnabled || !gone.Interactable || gone.SceneObject.GetComponent<RectTransform>() is { LetsPointerThrough: true }))
+        {
+            Collect();
+            SetFocus(NearestTo(gone));
         }
         if (input.KeysPressed.Count == 0 || (DialogsOnly && scope == null)) return;
         Collect();
@@ -107,6 +114,24 @@ public sealed class KeyboardFocus : Component
         }
     }
 
+    /// <summary>The candidate whose centre lies nearest the control's.</summary>
+    private Selectable? NearestTo(Selectable from)
+    {
+        var origin = CentreOf(from);
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var s in _candidates)
+        {
+            float d = Vector2.DistanceSquared(CentreOf(s), origin);
+            if (s != from && d < bestDistance)
+            {
+                bestDistance = d;
+                best = s;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The scope's own default if it can be used, else its first usable control in reading order (still fading in, perhaps).</summary>
     private static Selectable? DefaultOf(FocusScope scope)
     {
@@ -129,12 +154,16 @@ public sealed class KeyboardFocus : Component
         var root = TopmostScope()?.SceneObject ?? SceneObject;
         foreach (var s in root.GetComponentsInChildren<Selectable>())
         {
-            if (!s.IsActiveAndEnabled || !s.Interactable) continue;
-            if (s.SceneObject.GetComponent<RectTransform>() is not { } rt || rt.EffectiveAlpha <= 0.001f) continue;
+            if (!Usable(s)) continue;
             if (root == SceneObject && InsideScope(s)) continue;
             _candidates.Add(s);
         }
     }
+
+    /// <summary>Could be clicked now: active, interactable, drawn, and not letting the pointer through.</summary>
+    private static bool Usable(Selectable s) =>
+        s.IsActiveAndEnabled && s.Interactable
+        && s.SceneObject.GetComponent<RectTransform>() is { } rt && rt.EffectiveAlpha > 0.001f && !rt.LetsPointerThrough;
 
     /// <summary>The shown scope latest in hierarchy order, the one drawn on top.</summary>
     private FocusScope? TopmostScope()

@@ -126,4 +126,27 @@ public class KeyboardFocusTests
         Assert.Equal("b11", g.Press(Key.Right));
         Assert.Equal("b12", g.Press(Key.Tab));
     }
+
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("locked")]
+    [InlineData("passing the pointer through")]
+    public void A_focused_control_that_goes_or_is_locked_hands_the_ring_to_the_nearest_usable_one(string how)
+    {
+        using var g = new Grid();
+        g.Press(Key.Tab);
+        g.Press(Key.Down);
+        Assert.Equal("b11", g.Press(Key.Right));
+        var b11 = g.Buttons["b11"];
+        switch (how)
+        {
+            case "hidden": b11.SceneObject.SetActive(false); break;
+            case "locked": b11.Interactable = false; break;
+            default: b11.SceneObject.GetComponent<RectTransform>()!.PointerThrough = true; break;
+        }
+        g.F.Host.Step();
+        // The rows lie closer than the columns: the ring lands at once on the button above or below.
+        Assert.Contains(g.Focus.Focused?.SceneObject.Name, new[] { "b01", "b21" });
+        Assert.False(b11.IsFocused);
+    }
 }
