@@ -1,4 +1,5 @@
 using BallFit.Game.Level;
+using BallFit.Game.Presentation;
 using BallFit.Game.State;
 using BallFit.Platform.Ads;
 using BallFit.Platform.Scenes;
@@ -27,6 +28,9 @@ public sealed class RewardedAdsButton : Component, IRewardedVideoListener
     /// one and returns the last open level as it was before.
     /// </summary>
     public Func<int>? OpenLevels;
+
+    /// <summary>Tells the player that a video paid nothing (it broke off, or was skipped).</summary>
+    public Action<string>? Say;
 
     private string gameId => Services.Settings.AdsGameId;
 
@@ -82,8 +86,10 @@ public sealed class RewardedAdsButton : Component, IRewardedVideoListener
         {
             case ShowResult.Failed:
                 Services.Log.Warning("The ad did not finish due to an error.");
+                Say?.Invoke(Translator.Translate(InMenu ? "The video could not be played: no levels were opened." : "The video could not be played: no hint was paid."));
                 return;
             case ShowResult.Skipped:
+                Say?.Invoke(Translator.Translate(InMenu ? "The video was skipped: no levels were opened." : "The video was skipped: no hint was paid."));
                 return;
         }
         if (InMenu)

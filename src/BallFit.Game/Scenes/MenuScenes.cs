@@ -151,6 +151,7 @@ public static class MenuScenes
         ads.Controller = controller.SceneObject;
         (ads.Levels1, ads.Levels2, ads.Levels3, ads.Levels4, ads.Levels5, ads.Levels6) = (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5]);
         ads.OpenLevels = () => OpenFiveLevels(pages);
+        ads.Say = notice.Say;
 
         canvas.AddComponent<BackKey>().Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
         canvas.AddComponent<LevelFocus>().Pager = pager;

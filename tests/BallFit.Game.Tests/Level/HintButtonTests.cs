@@ -95,4 +95,29 @@ public sealed class HintButtonTests
         game.Host.StepSeconds(6f);
         Assert.Equal(offered, button.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false, "The video was skipped: no hint was paid.")]
+    [InlineData(true, "The video could not be played: no hint was paid.")]
+    public void A_video_that_pays_no_hint_says_so_for_a_few_seconds(bool fails, string notice)
+    {
+        using var game = new LevelFixture(online: true, videos: new RewardedVideoOptions { LoadSeconds = 0.2f, VideoSeconds = 2f, FailPlayback = fails });
+        TipSwitcher.tipsNo = 0;
+        OnceWatched.onceWatchedTipPanel = true;
+        game.Open(BuildIndex);
+        var c = game.Controller;
+        Assert.True(game.StepUntil(() => c.ButtonTipAds.ActiveSelf, 5f));
+        game.Click(c.ButtonTipAds);
+        game.Host.StepSeconds(1f);
+        game.Click(game.Any("TipAdsPanelAnswer0"));
+        Assert.True(game.StepUntil(() => game.Host.Services.Videos.Overlay != null, 2f));
+        if (!fails) game.Host.Input.PressKey(BallFit.Platform.Input.Key.Escape);
+        Assert.True(game.StepUntil(() => game.Host.Services.Videos.Overlay == null, 5f));
+        game.Host.Step(2);
+        var text = game.Any("TextVideoNotice").GetComponent<BallFit.Platform.Ui.Label>()!;
+        Assert.Equal(notice, text.Text);
+        Assert.Equal(0, TipSwitcher.tipsNo);
+        game.Host.StepSeconds(BallFit.Game.Presentation.TimedNotice.Seconds);
+        Assert.Equal("", text.Text);
+    }
 }
