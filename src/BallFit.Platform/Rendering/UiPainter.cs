@@ -124,19 +124,8 @@ internal sealed class UiPainter
     // Apart from the lookup, so the lookup's path makes no closure.
     private static void Relayout(LabelLayout cached, Label label, Font font, Rectangle r, float requested)
     {
-        float size = requested;
-        List<string> lines;
-        while (true)
-        {
-            float s = size;
-            lines = TextLayout.Wrap(label.Text, r.Width, t => Rl.MeasureTextEx(font, t, s, s / 40f).X, label.WordWrap);
-            float total = lines.Count * size + (lines.Count - 1) * size * label.LineSpacing;
-            float widest = 0;
-            foreach (var l in lines) widest = MathF.Max(widest, Rl.MeasureTextEx(font, l, size, size / 40f).X);
-            bool fits = total <= r.Height * 1.05f && widest <= r.Width * 1.02f;
-            if (fits || !label.ShrinkToFit || size <= requested * 0.5f) break;
-            size *= 0.9f;
-        }
+        var (size, lines) = TextLayout.Fit(label.Text, r.Width, r.Height, requested, label.LineSpacing,
+            (t, s) => Rl.MeasureTextEx(font, t, s, s / 40f).X, label.WordWrap, label.ShrinkToFit);
         cached.Text = label.Text;
         cached.Width = r.Width;
         cached.Height = r.Height;
@@ -155,7 +144,7 @@ internal sealed class UiPainter
     {
         if (string.IsNullOrEmpty(label.Text)) return;
         var font = label.Bold ? _fonts.Bold : _fonts.Regular;
-        var (layout, scale) = LayoutOf(label, font, r, MathF.Max(4f, label.FontSize * pixelScale));
+        var (layout, scale) = LayoutOf(label, font, r, label.FontSize * pixelScale);
         float size = layout.Size * scale;
         float lineGap = size * label.LineSpacing;
         var lines = layout.Lines;
