@@ -13,8 +13,9 @@ internal static class UiFactory
     public static readonly Color Text = Color.FromHex("#f4f1e8");
     public static readonly Color ButtonFace = Color.FromHex("#3b4a63");
     public static readonly Color Accent = Color.FromHex("#ffc94d");
-    public static readonly Color PanelFace = Color.FromHex("#1f2735").WithAlpha(0.96f);
-    public static readonly Color Dim = new(0, 0, 0, 0.45f);
+    // A dialog's box is solid and its backdrop dark enough that the controls it blocks do not read as usable through it.
+    public static readonly Color PanelFace = Color.FromHex("#1f2735");
+    public static readonly Color Dim = new(0, 0, 0, 0.72f);
 
     /// <summary>The colour of a caption and icon on a face: the light text reads poorly on a light face, so that takes the dark one.</summary>
     public static Color InkOn(Color face) => 0.2126f * face.R + 0.7152f * face.G + 0.0722f * face.B > 0.5f ? ButtonFace : Text;
