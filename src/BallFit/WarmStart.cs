@@ -63,8 +63,9 @@ public sealed class WarmStart
             InMemoryStore = true,
             Language = language,
             Settings = settings,
-            // The network as the game's own device finds it, so that these frames take the same paths.
-            Reachability = SystemReachability.Shared.Current,
+            // Online, as most players are, so that these frames take the video offer's paths too; the
+            // system's own answer is not waited for, and the real frames read it as a flag.
+            Reachability = Reachability.ReachableViaLocalAreaNetwork,
         });
         GameRun.StartFresh(host.Device, host.Store).ExtraLevel = extra;
         // The physics engine first, while the level file is still loading.
