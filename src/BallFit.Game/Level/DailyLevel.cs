@@ -12,7 +12,19 @@ namespace BallFit.Game.Level;
 /// </summary>
 public static class DailyLevel
 {
-    public static string Id(DateOnly day) => "daily-" + LevelKeys.DateText(day);
+    private const string Prefix = "daily-";
+
+    public static string Id(DateOnly day) => Prefix + LevelKeys.DateText(day);
+
+    /// <summary>The day of a daily puzzle's id, or null for any other id.</summary>
+    public static DateOnly? DayOf(string id) => id.StartsWith(Prefix, StringComparison.Ordinal) ? LevelKeys.ParseDate(id[Prefix.Length..]) : null;
+
+    /// <summary>The day whose score key this is, or null for any other key.</summary>
+    public static DateOnly? DayOfScoreKey(string key)
+    {
+        int dot = key.IndexOf('.');
+        return dot > 0 && DayOf(key[..dot]) is { } day && key == Keys(day).Score ? day : null;
+    }
 
     public static LevelKeys Keys(DateOnly day) => LevelKeys.Extra(Id(day));
 

@@ -4,7 +4,7 @@ using BallFit.Platform.Scenes;
 namespace BallFit.Game.Menus;
 
 /// <summary>
-/// The level pages turn without the arrows too: PageDown, the wheel turned down and a drag to the left
+/// Pages (the level list's, the calendar's months) turn without the arrows too: PageDown, the wheel turned down and a drag to the left
 /// go to the next page, as Next does; PageUp, the wheel up and a drag to the right to the previous one.
 /// </summary>
 public sealed class PageTurner : Component
@@ -12,7 +12,8 @@ public sealed class PageTurner : Component
     /// <summary>A drag turns the page once it goes this far across, as a share of the window's width.</summary>
     public const float DragShare = 0.1f;
 
-    public ButtonNextPrevious Pager = null!;
+    /// <summary>What turns to the next page and to the one before.</summary>
+    public Action Next = null!, Previous = null!;
 
     private float _wheel;
     private System.Numerics.Vector2? _dragFrom;
@@ -20,14 +21,14 @@ public sealed class PageTurner : Component
     protected override void OnFrame()
     {
         var input = Services.Input;
-        if (input.WasPressed(Key.PageDown)) Pager.OnButtonNext();
-        if (input.WasPressed(Key.PageUp)) Pager.OnButtonPrevious();
+        if (input.WasPressed(Key.PageDown)) Next();
+        if (input.WasPressed(Key.PageUp)) Previous();
 
         // Fine-grained wheels report fractions: a page per whole notch, counted afresh when the wheel turns back.
         if (input.Wheel != 0f && MathF.Sign(input.Wheel) != MathF.Sign(_wheel)) _wheel = 0f;
         _wheel += input.Wheel;
-        for (; _wheel <= -1f; _wheel += 1f) Pager.OnButtonNext();
-        for (; _wheel >= 1f; _wheel -= 1f) Pager.OnButtonPrevious();
+        for (; _wheel <= -1f; _wheel += 1f) Next();
+        for (; _wheel >= 1f; _wheel -= 1f) Previous();
 
         if (input.PointerDown) _dragFrom = input.PointerPosition;
         if (input.PointerUp && _dragFrom is { } from)
@@ -38,8 +39,8 @@ public sealed class PageTurner : Component
             float far = MathF.Max(60f, DragShare * Services.Screen.Width);
             if (MathF.Abs(d.X) >= far && MathF.Abs(d.X) > 2f * MathF.Abs(d.Y))
             {
-                if (d.X < 0) Pager.OnButtonNext();
-                else Pager.OnButtonPrevious();
+                if (d.X < 0) Next();
+                else Previous();
             }
         }
     }

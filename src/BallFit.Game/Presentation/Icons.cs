@@ -211,6 +211,19 @@ internal static class Icons
         pen.Ring(At(c, s, 0.1f, -0.18f), s * 0.05f, s * 0.05f + w * 0.8f, 0, 360, 16);
     }
 
+    /// <summary>A page of a calendar: a bound top, two rings, and the days as dots.</summary>
+    public static void Calendar(IIconPen pen, Vector2 c, float s)
+    {
+        float w = Stroke(s);
+        pen.RoundedRectangleOutline(new Vector2(c.X - s * 0.34f, c.Y - s * 0.26f), new Vector2(s * 0.68f, s * 0.6f), 0.2f, 4, w);
+        pen.Rectangle(new Vector2(c.X - s * 0.34f, c.Y - s * 0.26f), new Vector2(s * 0.68f, s * 0.14f));
+        pen.Line(At(c, s, -0.18f, -0.36f), At(c, s, -0.18f, -0.2f), w);
+        pen.Line(At(c, s, 0.18f, -0.36f), At(c, s, 0.18f, -0.2f), w);
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 3; col++)
+                pen.Rectangle(At(c, s, -0.2f + col * 0.16f, 0.0f + row * 0.14f), new Vector2(s * 0.08f, s * 0.08f));
+    }
+
     public static void Hand(IIconPen pen, Vector2 c, float s)
     {
         pen.RoundedRectangle(new Vector2(c.X - s * 0.08f, c.Y - s * 0.42f), new Vector2(s * 0.16f, s * 0.5f), 1f, 8);

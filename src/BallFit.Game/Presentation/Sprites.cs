@@ -35,6 +35,7 @@ public static class Sprites
     public static Sprite Sound { get; } = new("Sound", Icons.Sound);
     public static Sprite Video { get; } = new("Video", Icons.Video);
     public static Sprite Gift { get; } = new("Gift", Icons.Gift);
+    public static Sprite Calendar { get; } = new("Calendar", Icons.Calendar);
     public static Sprite Hand { get; } = new("Hand", Icons.Hand);
     public static Sprite Trophy { get; } = new("Trophy", Icons.Trophy);
     public static Sprite NoInternet { get; } = new("NoInternet", Icons.NoInternet);

@@ -35,6 +35,9 @@ public sealed class TileTooltip : Component
         ["ButtonBack"] = ("Main menu", "Esc"),
         ["ButtonPrevious"] = ("Previous page", "PgUp"),
         ["ButtonNext"] = ("Next page", "PgDn"),
+        ["ButtonCalendar"] = ("Calendar", null),
+        ["ButtonPrevMonth"] = ("Previous month", "PgUp"),
+        ["ButtonNextMonth"] = ("Next month", "PgDn"),
     };
 
     /// <summary>A panel's cross, whatever the panel.</summary>

@@ -20,6 +20,7 @@ public static class GameScenes
         catalog.Register(SceneNumbers.MainMenu, "Menu", MenuScenes.BuildMainMenu);
         catalog.Register(SceneNumbers.LevelSelect, "Levels", MenuScenes.BuildLevelSelect);
         catalog.Register(SceneNumbers.Settings, "Settings", MenuScenes.BuildSettings);
+        catalog.Register(SceneNumbers.Calendar, "Calendar", CalendarScene.Build);
         foreach (var level in levels.Levels)
         {
             var l = level;

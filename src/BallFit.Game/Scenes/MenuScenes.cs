@@ -55,19 +55,20 @@ public static class MenuScenes
         var counter = badge.AddComponent<TipSwitcher>();
         counter.TipsNoText = Label(scene, "TipsNoText", badge, "3", 36f, Right, new Vector2(-20, 0), new Vector2(80, 60));
 
-        // A row every 92 units from just under the title: room for six in an 800x600 window.
-        var size = new Vector2(440, 80);
-        var play = Button(scene, "ButtonPlay", controller.Panel, Middle, new Vector2(0, 90), size, Sprites.Play, "PLAY",
+        // A row every 76 units from just under the title: room for six in a 1200x500 window.
+        var size = new Vector2(440, 68);
+        var play = Button(scene, "ButtonPlay", controller.Panel, Middle, new Vector2(0, 108), size, Sprites.Play, "PLAY",
             () => scene.Services.Scenes.LoadScene(SceneNumbers.LevelSelect));
-        Button(scene, "ButtonCreate", controller.Panel, Middle, new Vector2(0, -2), size, Sprites.Edit, "CREATE",
+        DailyRow(scene, controller.Panel, new Vector2(0, 32), size);
+        Button(scene, "ButtonCreate", controller.Panel, Middle, new Vector2(0, -44), size, Sprites.Edit, "CREATE",
             () => scene.Services.Scenes.LoadScene(SceneNumbers.EditorScene));
         SceneObject help = null!;
-        Button(scene, "ButtonHelp", controller.Panel, Middle, new Vector2(0, -94), size, Sprites.Hand, "HOW TO PLAY",
+        Button(scene, "ButtonHelp", controller.Panel, Middle, new Vector2(0, -120), size, Sprites.Hand, "HOW TO PLAY",
             () => controller.ShowPanel(help));
-        Button(scene, "ButtonSettings", controller.Panel, Middle, new Vector2(0, -186), size, Sprites.Settings, "SETTINGS",
+        Button(scene, "ButtonSettings", controller.Panel, Middle, new Vector2(0, -196), size, Sprites.Settings, "SETTINGS",
             () => scene.Services.Scenes.LoadScene(SceneNumbers.Settings));
         SceneObject quit = null!;
-        Button(scene, "ButtonQuit", controller.Panel, Middle, new Vector2(0, -278), size, Sprites.Close, "QUIT",
+        Button(scene, "ButtonQuit", controller.Panel, Middle, new Vector2(0, -272), size, Sprites.Close, "QUIT",
             () => controller.ShowPanel(quit));
         // The rewards in the corner across from the hint count, clear of the title.
         var daily = RewardPanels.Opener(scene, "ButtonDailyRewards", controller.Panel, TopLeft, new Vector2(24, -24), CornerButton, Sprites.Gift);
@@ -102,6 +103,22 @@ public static class MenuScenes
             onClick: () => controller.HidePanel(panel));
         CloseButton(scene, box, "HintPanelClose", () => controller.HidePanel(panel));
         return panel;
+    }
+
+    /// <summary>
+    /// DAILY opens today's puzzle, with a tick once it is solved; the square beside the column, to its
+    /// right, opens the calendar.
+    /// </summary>
+    private static void DailyRow(Scene scene, SceneObject panel, Vector2 at, Vector2 size)
+    {
+        var today = DailyLevel.Today(scene.Services.Device);
+        bool solved = DailyCalendar.StateOf(scene.Services.Store, today, today) is DayState.Solved;
+        Button(scene, "ButtonDaily", panel, Middle, at, size, solved ? Sprites.Check : Sprites.Calendar, "DAILY",
+            () => DailyLevel.Of(DailyLevel.Today(scene.Services.Device), SceneNumbers.MainMenu).Play(scene.Services.Scenes),
+            solved ? CalendarPage.Face(DayState.Solved) : null);
+        const float gap = 12f;
+        Button(scene, "ButtonCalendar", panel, Middle, at + new Vector2((size.X + size.Y) / 2 + gap, 0), new Vector2(size.Y, size.Y), Sprites.Calendar,
+            onClick: () => scene.Services.Scenes.LoadScene(SceneNumbers.Calendar));
     }
 
     /// <summary>Six pages of twenty levels, paged with Next and Previous, and the video reward that opens five more.</summary>
@@ -155,7 +172,8 @@ public static class MenuScenes
 
         canvas.AddComponent<BackKey>().Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
         canvas.AddComponent<LevelFocus>().Pager = pager;
-        canvas.AddComponent<PageTurner>().Pager = pager;
+        var turner = canvas.AddComponent<PageTurner>();
+        (turner.Next, turner.Previous) = (pager.OnButtonNext, pager.OnButtonPrevious);
         Tooltip(scene, canvas);
     }
 
@@ -289,7 +307,7 @@ public static class MenuScenes
     private const float TitleMargin = 130f;
 
     /// <summary>Stretches a label across its parent's width less a margin each side; a narrow window shrinks the text, never cuts it.</summary>
-    private static void SpanWidth(Label label, float margin)
+    internal static void SpanWidth(Label label, float margin)
     {
         var rt = label.SceneObject.GetComponent<RectTransform>()!;
         rt.AnchorMin = new Vector2(0f, rt.AnchorMin.Y);

@@ -62,4 +62,8 @@ public sealed class LevelKeys
 
     /// <summary>The form of <see cref="SolvedOn"/>.</summary>
     public static string DateText(DateOnly date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>A date of the form of <see cref="DateText"/>, or null.</summary>
+    public static DateOnly? ParseDate(string text) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : null;
 }

@@ -3,7 +3,8 @@ namespace BallFit.Game.State;
 /// <summary>
 /// Build index rules: 0 start page, 1-3 menus (main menu, level select, settings), 4 and up level
 /// scenes whose level number is the build index minus 3 (level 1, the tutorial, is build index 4;
-/// level 120 is 123), after them the scene that plays an <see cref="ExtraLevel"/>, then the level editor.
+/// level 120 is 123), after them the scene that plays an <see cref="ExtraLevel"/>, then the level editor
+/// and the daily puzzle's calendar.
 /// </summary>
 public static class SceneNumbers
 {
@@ -19,8 +20,10 @@ public static class SceneNumbers
     public const int ExtraLevelScene = LastLevelScene + 1;
     /// <summary>The level editor, where the player makes levels of their own.</summary>
     public const int EditorScene = ExtraLevelScene + 1;
+    /// <summary>The daily puzzle's calendar, with the records plot.</summary>
+    public const int Calendar = EditorScene + 1;
     /// <summary>Length of the per-scene arrays, indexed by build index.</summary>
-    public const int SceneCount = EditorScene + 1;
+    public const int SceneCount = Calendar + 1;
 
     /// <summary>Levels on one page of the level select screen, and the number of pages.</summary>
     public const int LevelsPerGroup = 20;

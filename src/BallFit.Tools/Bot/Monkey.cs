@@ -262,6 +262,7 @@ public sealed class Monkey
         SceneNumbers.MainMenu => "main menu",
         SceneNumbers.LevelSelect => "level list",
         SceneNumbers.Settings => "settings",
+        SceneNumbers.Calendar => "calendar",
         SceneNumbers.ExtraLevelScene => GameRun.Current.ExtraLevel?.Id ?? "extra level",
         SceneNumbers.EditorScene => "level editor",
         _ => SceneNumbers.IsLevelScene(buildIndex) ? $"level {SceneNumbers.LevelNumber(buildIndex)}" : $"scene {buildIndex}",

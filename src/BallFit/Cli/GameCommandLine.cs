@@ -13,13 +13,14 @@ public static class GameCommandLine
 {
     public const int UsageError = 2;
 
-    /// <summary>The screens --menu opens, by name: the main menu, the level select screen, the settings, the level editor.</summary>
+    /// <summary>The screens --menu opens, by name: the main menu, the level select screen, the settings, the level editor, the daily puzzle's calendar.</summary>
     public static readonly IReadOnlyDictionary<string, int> Menus = new Dictionary<string, int>
     {
         ["main"] = SceneNumbers.MainMenu,
         ["levels"] = SceneNumbers.LevelSelect,
         ["settings"] = SceneNumbers.Settings,
         ["editor"] = SceneNumbers.EditorScene,
+        ["calendar"] = SceneNumbers.Calendar,
     };
 
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?>? getVariable = null)
@@ -46,7 +47,7 @@ public static class GameCommandLine
         var levelCode = OptionValues.Text("--code", "Open the level that a level code holds (see levels code); a code that is refused exits 1 saying why.", "a level code");
         var daily = new Option<bool>("--daily") { Description = "Open the daily puzzle of today (by this computer's local date) or of the day --date names." };
         var date = LevelsCommand.DateOption();
-        var menu = OptionValues.Text("--menu", "Open a menu instead of the start page: main, levels, settings or editor (the level editor).", "a menu", [.. Menus.Keys]);
+        var menu = OptionValues.Text("--menu", "Open a menu instead of the start page: main, levels, settings, editor (the level editor) or calendar (the daily puzzle's).", "a menu", [.. Menus.Keys]);
         var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.", 1, int.MaxValue);
         var seconds = OptionValues.WholeNumber("--seconds", "Stop after N seconds of game time (with --screenshot, the frame that ends them is written).", 1, 86400);

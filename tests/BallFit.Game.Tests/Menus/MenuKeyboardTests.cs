@@ -40,6 +40,10 @@ public sealed class MenuKeyboardTests : IDisposable
         Assert.Equal("ButtonPlay", FocusedName);
         Assert.True(Focus.Focused!.IsFocused);
         Press(Key.Down);
+        Assert.Equal("ButtonDaily", FocusedName);
+        Press(Key.Right);
+        Assert.Equal("ButtonCalendar", FocusedName);
+        Press(Key.Down);
         Assert.Equal("ButtonCreate", FocusedName);
         Press(Key.Down);
         Assert.Equal("ButtonHelp", FocusedName);
@@ -60,6 +64,7 @@ public sealed class MenuKeyboardTests : IDisposable
         Assert.Equal("ButtonAchievements", FocusedName);
         Press(Key.Down);
         Assert.Equal("ButtonPlay", FocusedName);
+        Press(Key.Down);
         Press(Key.Down);
         Press(Key.Return);
         _game.Host.Step();
@@ -227,6 +232,7 @@ public sealed class MenuKeyboardTests : IDisposable
         Press(Key.Escape);
         Press(Key.Tab);
         Assert.Equal("ButtonPlay", FocusedName);
+        Press(Key.Down);
         Press(Key.Down);
         Press(Key.Down);
         Press(Key.Down);

@@ -11,7 +11,7 @@ public sealed class MenuLayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        string[] screens = ["start", "main", "levels page 1", "levels page 6", "settings"];
+        string[] screens = ["start", "main", "levels page 1", "levels page 6", "settings", "calendar"];
         (int, int)[] sizes = [(800, 600), (1024, 768), (1280, 800), (1200, 500), (1920, 1080), (2560, 1440), (800, 1280)];
         foreach (var screen in screens)
             foreach (var (w, h) in sizes)
@@ -29,6 +29,7 @@ public sealed class MenuLayoutTests
             "start" => SceneNumbers.StartPage,
             "main" => SceneNumbers.MainMenu,
             "settings" => SceneNumbers.Settings,
+            "calendar" => SceneNumbers.Calendar,
             _ => SceneNumbers.LevelSelect,
         };
         if (screen == "levels page 6") game.Host.Store.SetInt(PrefKeys.Lg, 5);

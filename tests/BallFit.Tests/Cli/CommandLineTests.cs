@@ -29,7 +29,7 @@ public class CommandLineTests
     [InlineData(2, "--data-dir needs a folder, not the option '--headless'", "--data-dir", "--headless")]
     [InlineData(2, "--levels needs a level file", "--levels", "")]
     [InlineData(2, "--offline and --online", "--offline", "--online")]
-    [InlineData(2, "--menu must be one of main, levels, settings, editor, not 'nowhere'", "--menu", "nowhere")]
+    [InlineData(2, "--menu must be one of main, levels, settings, editor, calendar, not 'nowhere'", "--menu", "nowhere")]
     [InlineData(2, "'--menu'", "--menu")]
     [InlineData(2, "--menu needs a menu, not the option '--headless'", "--menu", "--headless")]
     [InlineData(2, "--autoplay must be one of pieces, hints, keys, hold, not 'fast'", "--autoplay", "fast", "--level", "3")]

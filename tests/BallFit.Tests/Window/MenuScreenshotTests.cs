@@ -24,7 +24,7 @@ public class MenuScreenshotTests
     public static TheoryData<string, string, int, int> Screens()
     {
         var data = new TheoryData<string, string, int, int>();
-        foreach (var screen in new[] { "start", "main", "levels page 1", "levels page 6", "settings" })
+        foreach (var screen in new[] { "start", "main", "levels page 1", "levels page 6", "settings", "calendar" })
             foreach (var language in new[] { "en", "uk" })
                 foreach (var (w, h) in new[] { (1280, 800), (800, 600) })
                     data.Add(screen, language, w, h);
@@ -119,6 +119,7 @@ public class MenuScreenshotTests
             "start" => SceneNumbers.StartPage,
             "main" or "help" => SceneNumbers.MainMenu,
             "settings" or "tooltip" => SceneNumbers.Settings,
+            "calendar" => SceneNumbers.Calendar,
             _ => SceneNumbers.LevelSelect,
         });
         host.Step();
