@@ -19,6 +19,7 @@ public sealed class LevelListNotice : Component
 
     private double _sayUntil = double.MinValue;
     private int _focusLevel;
+    private int _page = -1;
 
     /// <summary>The text that tells the player which level to complete first.</summary>
     public static string CompleteFirst(int level) => Translator.Translate("Complete level {0} first", level);
@@ -50,6 +51,9 @@ public sealed class LevelListNotice : Component
             SceneObject.GetComponent<KeyboardFocus>()?.SetFocus(button);
             _focusLevel = 0;
         }
+        // An answer belongs to the page it was given on.
+        if (Pager.lg != _page && _page >= 0) _sayUntil = double.MinValue;
+        _page = Pager.lg;
         if (Services.Clock.GameTime < _sayUntil) return;
         // A group of the six whose first level is closed has every level closed: name the level that opens it.
         int first = Pager.lg * SceneNumbers.LevelsPerGroup + 1;

@@ -22,6 +22,16 @@ public sealed class DailyRewardTests : IDisposable
 
     private string Key(int daysFromToday) => _game.Host.Device.ShortDate(Today.AddDays(daysFromToday));
 
+    /// <summary>Stores days written "offset=value", offsets in days from today, comma-separated.</summary>
+    private void StoreDays(string stored)
+    {
+        foreach (var entry in stored.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = entry.Split('=');
+            _game.Host.Store.SetInt(Key(int.Parse(parts[0], CultureInfo.InvariantCulture)), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        }
+    }
+
     private Bonuses OpenMenu()
     {
         _game.Open(SceneNumbers.MainMenu);
@@ -49,11 +59,7 @@ public sealed class DailyRewardTests : IDisposable
     [InlineData("-40=0", false)] // longer away than the panel looks back
     public void A_missed_day_says_in_the_panel_that_the_row_starts_again(string stored, bool broken)
     {
-        foreach (var entry in stored.Split(',', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var parts = entry.Split('=');
-            _game.Host.Store.SetInt(Key(int.Parse(parts[0], CultureInfo.InvariantCulture)), int.Parse(parts[1], CultureInfo.InvariantCulture));
-        }
+        StoreDays(stored);
         var bonuses = OpenMenu();
         _game.Host.Step();
         Assert.Equal(broken, bonuses.TextRunBroken!.SceneObject.ActiveSelf);
@@ -96,11 +102,7 @@ public sealed class DailyRewardTests : IDisposable
     [InlineData("0=0,1=1", "DNNNN", "00000", 0)] // set back to a day already claimed
     public void The_run_of_days_decides_each_button(string stored, string looks, string clickable, int waiting)
     {
-        foreach (var entry in stored.Split(',', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var parts = entry.Split('=');
-            _game.Host.Store.SetInt(Key(int.Parse(parts[0], CultureInfo.InvariantCulture)), int.Parse(parts[1], CultureInfo.InvariantCulture));
-        }
+        StoreDays(stored);
 
         var bonuses = OpenMenu();
 

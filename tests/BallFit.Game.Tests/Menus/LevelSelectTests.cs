@@ -359,6 +359,14 @@ public sealed class LevelSelectTests : IDisposable
         // The answer goes after a while; the page, which has an open level, has no line of its own.
         _game.Host.StepSeconds(LevelListNotice.Seconds);
         Assert.Equal("", Notice.Text);
+
+        // Turned away from, the page takes its answer with it: the next page says what opens it.
+        _game.Click(button);
+        Assert.Equal("Complete level 8 first", Notice.Text);
+        _game.Host.Input.PressKey(BallFit.Platform.Input.Key.PageDown);
+        _game.Host.Step();
+        _game.Host.Step();
+        Assert.Equal("Complete level 20 first", Notice.Text);
     }
 
     private Label Notice => _game.Scene.Find("TextNotice")!.GetComponent<Label>()!;
