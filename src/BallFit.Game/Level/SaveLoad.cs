@@ -70,7 +70,11 @@ public sealed class SaveLoad : Component
     {
         if (SceneObject.GetComponent<DragObject>() is not { } drag || SceneObject.GetComponent<RigidBody>() is not { } body) return;
         float lowest = drag.LowestBallHeight;
-        if (!OverTheBoard() && MathF.Abs(lowest - BoardDimensions.TableRestHeight) < RestTolerance) return;
+        // Lying on the table, or with every ball down in the holes, it rests as it is.
+        bool resting = OverTheBoard()
+            ? Balls().All(b => b.Transform.Position.Y <= BoardDimensions.BallRestHeight + RestTolerance)
+            : MathF.Abs(lowest - BoardDimensions.TableRestHeight) < RestTolerance;
+        if (resting) return;
         body.IsKinematic = false;
         if (lowest > HighestRest) body.Velocity = new Vector3(0f, -DragObject.DropSpeed, 0f);
     }
@@ -183,8 +187,8 @@ public sealed class SaveLoad : Component
             if (!float.IsFinite(v[i])) return (null, store.HasKey(key) ? $"{key} is not a finite number" : $"{key} is missing");
         }
         var position = new Vector3(v[0], v[1], v[2]);
-        if (position.X < BoardDimensions.TableMin.X || position.X > BoardDimensions.TableMax.X ||
-            position.Z < BoardDimensions.TableMin.Y || position.Z > BoardDimensions.TableMax.Y ||
+        // The piece's place is one of its balls, which may lie past the drawn table's edge: the table's slab is the bound.
+        if (MathF.Abs(position.X) > BoardDimensions.PlaneHalfWidth || MathF.Abs(position.Z) > BoardDimensions.PlaneHalfDepth ||
             position.Y < LowestCentre || position.Y > HighestCentre)
             return (null, $"{position} is not over the table");
         return ((position, new Vector3(QuarterTurn(v[3]), QuarterTurn(v[4]), QuarterTurn(v[5]))), null);

@@ -343,7 +343,7 @@ public sealed class SavingTests : IDisposable
         Assert.True(restarted.Play().Completed);
     }
 
-    public enum Damage { HugeAngle, TwoTurnsBack, EveryPieceAtOnePoint, YAndZMissing, OffTheTable, StartLayoutOffTheTable }
+    public enum Damage { HugeAngle, TwoTurnsBack, EveryPieceAtOnePoint, YAndZMissing, OffTheTable, StartLayoutOffTheTable, AtTheFarEndOfTheTable }
 
     /// <summary>
     /// A damaged layout (an older build, a hand edit, a broken disk) restored as it stood left the
@@ -357,6 +357,8 @@ public sealed class SavingTests : IDisposable
     [InlineData(Damage.YAndZMissing, true)]
     [InlineData(Damage.OffTheTable, true)]
     [InlineData(Damage.StartLayoutOffTheTable, false)]
+    // Not damage: a piece carried to the far end of the table, its first ball past the drawn edge, is restored there.
+    [InlineData(Damage.AtTheFarEndOfTheTable, false)]
     public void A_damaged_layout_is_checked_as_it_is_restored_and_the_level_can_still_be_completed(Damage damage, bool? logged)
     {
         const int bi = 63;
@@ -376,6 +378,7 @@ public sealed class SavingTests : IDisposable
                 $"UPDATE prefs SET value = (SELECT value FROM prefs WHERE key = {Key(first, s)}) WHERE key = {Key(n, s)}"))),
             Damage.YAndZMissing => $"DELETE FROM prefs WHERE key IN ({Key(second, PrefKeys.Y)}, {Key(second, PrefKeys.Z)})",
             Damage.OffTheTable => $"UPDATE prefs SET value = 5000 WHERE key = {Key(second, PrefKeys.X)}",
+            Damage.AtTheFarEndOfTheTable => $"UPDATE prefs SET value = -30.8 WHERE key = {Key(second, PrefKeys.X)}; UPDATE prefs SET value = 30.5 WHERE key = {Key(second, PrefKeys.Z)}",
             _ => $"UPDATE prefs SET value = -5000 WHERE key = {Key(second, PrefKeys.StartZ)}",
         };
         using (var c = new SqliteConnection($"Data Source={_game.Host.Store.FilePath};Pooling=False"))
@@ -390,6 +393,7 @@ public sealed class SavingTests : IDisposable
         string log = restarted.Log.ToString();
         if (logged != null) Assert.Equal(logged, log.Contains("cannot be used"));
         if (logged == true) Assert.Contains(PrefKeys.Piece(bi, second, PrefKeys.X), log);
+        if (damage == Damage.AtTheFarEndOfTheTable) Assert.Equal(-30.8f, restarted.Piece(second).Transform.Position.X, 1f);
         Assert.True(restarted.Play().Completed, log);
     }
 
