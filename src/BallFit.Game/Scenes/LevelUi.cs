@@ -95,6 +95,9 @@ internal static class LevelUi
         // The reward panels live on the canvas beside the hint count; a completion asks the achievements to redraw.
         RewardPanels.AddDaily(scene, canvas, canvas, daily.Opener, daily.Badge);
         RewardPanels.AddAchievements(scene, canvas, canvas, rewards.Opener, rewards.Badge, controller);
+        // The dialogs cover every control they block, the hint buttons built after some of them too.
+        foreach (var scope in canvas.GetComponentsInChildren<FocusScope>(includeInactive: true).Where(s => s.SceneObject.Parent == canvas).ToList())
+            scope.SceneObject.SetAsLastSibling();
         Tooltip(scene, canvas);
 
         return canvas;

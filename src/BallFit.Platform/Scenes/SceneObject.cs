@@ -57,6 +57,16 @@ public sealed class SceneObject
         if (was != ActiveInHierarchy) Scene.OnActiveChanged(this, !was);
     }
 
+    /// <summary>Moves the object after its siblings: it is drawn over them and comes last in hierarchy order.</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = _parent?._children;
+        if (siblings == null || siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+        Scene.HierarchyChanged();
+    }
+
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     public T AddComponent<T>(T component) where T : Component
