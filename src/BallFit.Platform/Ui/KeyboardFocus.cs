@@ -40,8 +40,9 @@ public sealed class KeyboardFocus : Component
         if (scope != _scope)
         {
             _scope = scope;
-            // Opened by this frame's key (read before this canvas's turn), which is spent on opening it.
-            if (scope != null && frame == _keyFrame)
+            // Opened by this frame's key or the last one's (read after this canvas's turn, or pressed on a
+            // focused button here), which is spent on opening it.
+            if (scope != null && frame - _keyFrame <= 1)
             {
                 SetFocus(DefaultOf(scope));
                 return;

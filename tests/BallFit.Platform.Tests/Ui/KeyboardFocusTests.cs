@@ -100,6 +100,8 @@ public class KeyboardFocusTests
         using var g = new Grid();
         g.Press(Key.Tab);
         Assert.Equal("b00", g.Focus.Focused!.SceneObject.Name);
+        // Shown a while after the key (not opened by it).
+        g.F.Host.Step();
         g.Panel.SetActive(true);
         g.F.Host.Step();
         // The focus behind the panel is dropped; keys move only among the panel's controls.
