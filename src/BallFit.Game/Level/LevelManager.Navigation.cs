@@ -109,7 +109,43 @@ public sealed partial class LevelManager
         // The player chose to stay on the completed level before the move began.
         if (_stayAfterCompletion) return;
         // After the last level comes the extra level's scene, not a next level: the level list is the place to land.
-        LoadTo(1.5f, Extra?.ReturnScene ?? (SceneNumbers.IsShippedLevelScene(bi + 1) ? bi + 1 : SceneNumbers.LevelSelect));
+        int next = Extra?.ReturnScene ?? (SceneNumbers.IsShippedLevelScene(bi + 1) ? bi + 1 : SceneNumbers.LevelSelect);
+        _sceneChange = StartTask(MoveOnWhenLeftAlone(CompletionMoveDelay, next));
+        _musicFade = Audio?.FadeMusic(CompletionMoveDelay, MAudioSource);
+    }
+
+    /// <summary>Seconds the completion panel stays before the next level opens, counted while the player leaves it alone.</summary>
+    public const float CompletionMoveDelay = 1.5f;
+
+    /// <summary>
+    /// The completion's move on: it waits while the pointer rests on the panel or the keyboard focus is
+    /// in it, so that its buttons can be reached, and goes on once they have been left alone that long.
+    /// </summary>
+    private IEnumerator<Wait> MoveOnWhenLeftAlone(float time, int buildIndex)
+    {
+        // The pointer counts once it has moved: the panel comes up under the tap that completed the level.
+        var still = Services.Input.PointerPosition;
+        float alone = 0f;
+        while (alone < time)
+        {
+            yield return Wait.NextFrame;
+            var pointer = Services.Input.PointerPosition;
+            if (pointer != still) still = new System.Numerics.Vector2(float.NaN);
+            alone = PlayerAtCompletionPanel(pointerMoved: float.IsNaN(still.X)) ? 0f : alone + Services.Clock.FrameTime;
+        }
+        if (!Services.Scenes.Catalog.Contains(buildIndex)) buildIndex = SceneNumbers.LevelSelect;
+        Services.Scenes.LoadScene(buildIndex);
+    }
+
+    private bool PlayerAtCompletionPanel(bool pointerMoved)
+    {
+        if (!LevelCompletePanel.ActiveInHierarchy) return false;
+        var box = LevelCompletePanel.Children.FirstOrDefault()?.GetComponent<RectTransform>();
+        if (pointerMoved && box != null && box.ScreenRect.Contains(Services.Input.PointerPosition)) return true;
+        var focused = Scene.Find("Canvas")?.GetComponent<KeyboardFocus>()?.Focused;
+        for (var o = focused?.SceneObject; o != null; o = o.Parent)
+            if (o == LevelCompletePanel) return true;
+        return false;
     }
 
     /// <summary>

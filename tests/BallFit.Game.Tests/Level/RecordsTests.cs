@@ -162,6 +162,35 @@ public sealed class RecordsTests : IDisposable
         Assert.True(store.GetFloat(PrefKeys.BestTime(Level)) > before + 1f);
     }
 
+    [Fact]
+    public void The_completion_panel_waits_while_the_pointer_rests_on_it_and_moves_on_after_it_leaves()
+    {
+        _game.Open(BuildIndex);
+        Assert.True(_game.Play().Completed);
+        var box = _game.Any("LevelCompletePanelBox").GetComponent<BallFit.Platform.Ui.RectTransform>()!;
+        _game.Host.Input.MoveTo(box.ScreenRect.Center);
+        _game.Host.StepSeconds(4f);
+        Assert.Equal(BuildIndex, _game.Host.Services.Scenes.ActiveBuildIndex);
+        _game.Host.Input.MoveTo(new System.Numerics.Vector2(2, 2));
+        _game.Host.StepSeconds(1.2f);
+        Assert.Equal(BuildIndex, _game.Host.Services.Scenes.ActiveBuildIndex);
+        Assert.True(_game.StepUntil(() => _game.Host.Services.Scenes.ActiveBuildIndex == BuildIndex + 1, 1f));
+    }
+
+    [Fact]
+    public void The_completion_panel_waits_while_the_keyboard_focus_is_in_it()
+    {
+        _game.Open(BuildIndex);
+        _game.Host.Input.MoveTo(new System.Numerics.Vector2(2, 2));
+        Assert.True(_game.Play().Completed);
+        _game.Host.Input.PressKey(BallFit.Platform.Input.Key.Tab);
+        _game.Host.Step();
+        var focus = _game.Scene.FindAll<BallFit.Platform.Ui.KeyboardFocus>().Single();
+        Assert.Contains(focus.Focused?.SceneObject.Name, new[] { "ButtonPlayAgain", "ButtonLevels" });
+        _game.Host.StepSeconds(4f);
+        Assert.Equal(BuildIndex, _game.Host.Services.Scenes.ActiveBuildIndex);
+    }
+
     private static void OnceWatched() => BallFit.Game.Menus.OnceWatched.onceWatchedRefreshPanel = true;
 
     [Theory]
