@@ -10,7 +10,8 @@ namespace BallFit.Game.Scenes;
 
 /// <summary>
 /// The main menu's "HOW TO PLAY" page: six cards, each a picture and a few lines, for the goal, the mouse,
-/// the keys, hints, the level groups and the rewards. It covers the whole menu; Esc or its cross leaves it.
+/// the keys, hints, the level groups and the rewards. It covers the whole menu, as a screen of its own: it
+/// shows and goes at once, without a question's grow and shrink. Esc or its cross leaves it.
 /// </summary>
 internal static class HelpPage
 {
@@ -19,17 +20,21 @@ internal static class HelpPage
     private static readonly Color CardFace = Color.FromHex("#2d3950");
     private static readonly Color Backdrop = Color.FromHex("#1b2230");
 
-    public static SceneObject Build(Scene scene, SceneObject canvas, LevelManager controller)
+    /// <summary>The page, hidden; <see cref="LevelManager.ShowPanel"/> shows it, and hiding its object closes it.</summary>
+    public static SceneObject Build(Scene scene, SceneObject canvas)
     {
-        var (page, box) = Panel(scene, Name, canvas, Vector2.Zero);
-        // The page is a screen of its own, not a question over the menu, and takes the whole window.
-        page.GetComponent<Image>()!.Color = Backdrop;
-        box.GetComponent<Image>()!.Color = Backdrop;
+        var page = Stretched(scene, Name, canvas);
+        page.AddComponent(new Image(null, Backdrop));
+        page.AddComponent<FocusScope>();
+        // Open while shown, as Esc asks of a panel.
+        page.AddComponent<Animator>().DeclareBool(LevelManager.PanelOpen, true);
+        var box = Stretched(scene, Name + "Box", page);
         box.GetComponent<RectTransform>()!.Stretch(left: 20, bottom: 12, right: 20, top: 12);
-        var title = Label(scene, "TextHowToPlay", box, "HOW TO PLAY", 44f, Top, new Vector2(0, -14), new Vector2(800, 64));
+        page.SetActive(false);
+        // Translated as the page is built: it shows whole in the frame it opens, before any start-up of its labels.
+        var title = Label(scene, "TextHowToPlay", box, Translator.Translate("HOW TO PLAY"), 44f, Top, new Vector2(0, -14), new Vector2(800, 64));
         title.Bold = true;
         title.Color = Accent;
-        title.SceneObject.AddComponent<Translate>();
 
         (string Heading, Sprite Picture, string Text)[] cards =
         [
@@ -45,7 +50,7 @@ internal static class HelpPage
             var (heading, picture, text) = cards[i];
             Card(scene, box, "HelpCard" + (i + 1), i % 2, i / 2, heading, picture, text);
         }
-        CloseButton(scene, box, Name + "Close", () => controller.HidePanel(page));
+        CloseButton(scene, box, Name + "Close", () => page.SetActive(false));
         return page;
     }
 
@@ -68,15 +73,13 @@ internal static class HelpPage
         Element(scene, name + "Picture", card, TopLeft, new Vector2(18, -18), new Vector2(76, 76))
             .AddComponent(new Image(picture, Accent) { RaycastTarget = false });
         // The heading along the card's top, the text below it, both right of the picture.
-        var title = FillLabel(scene, name + "Heading", card, heading, 28f, bold: true);
+        var title = FillLabel(scene, name + "Heading", card, Translator.Translate(heading), 28f, bold: true);
         title.Alignment = TextAlignment.MiddleLeft;
         var titleRect = title.SceneObject.GetComponent<RectTransform>()!;
         titleRect.AnchorMin = new Vector2(0f, 1f);
         titleRect.SetOffsets(new Vector2(112, -58), new Vector2(-16, -14));
-        title.SceneObject.AddComponent<Translate>();
-        var body = FillLabel(scene, name + "Text", card, text, 24f);
+        var body = FillLabel(scene, name + "Text", card, Translator.Translate(text), 24f);
         body.Alignment = TextAlignment.MiddleLeft;
         body.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 112, bottom: 10, right: 16, top: 62);
-        body.SceneObject.AddComponent<Translate>();
     }
 }

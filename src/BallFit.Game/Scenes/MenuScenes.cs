@@ -78,7 +78,7 @@ public static class MenuScenes
         var rewardsPanel = RewardPanels.AddAchievements(scene, canvas, badge, rewards.Opener, rewards.Badge, controller).Panel;
         quit = ConfirmPanel(scene, canvas, "QuitPanel", "Quit the game ?", controller.ExitApplication, () => controller.HidePanel(quit)).Panel;
         hints = HintExplanation(scene, canvas, controller);
-        help = HelpPage.Build(scene, canvas, controller);
+        help = HelpPage.Build(scene, canvas);
 
         canvas.GetComponent<KeyboardFocus>()!.First = play;
         var back = canvas.AddComponent<BackKey>();
@@ -86,7 +86,7 @@ public static class MenuScenes
         back.AddPanel(rewardsPanel, LevelManager.PanelOpen, () => controller.HidePanel(rewardsPanel));
         back.AddPanel(quit, LevelManager.PanelOpen, () => controller.HidePanel(quit));
         back.AddPanel(hints, LevelManager.PanelOpen, () => controller.HidePanel(hints));
-        back.AddPanel(help, LevelManager.PanelOpen, () => controller.HidePanel(help));
+        back.AddPanel(help, LevelManager.PanelOpen, () => help.SetActive(false));
         back.Back = () => controller.ShowPanel(quit);
         Tooltip(scene, canvas);
     }

@@ -185,9 +185,9 @@ public sealed class MenuKeyboardTests : IDisposable
         game.Open(SceneNumbers.MainMenu);
         game.Host.Step();
         game.Click(game.Scene.Find("ButtonHelp")!);
-        game.Host.StepSeconds(0.5f);
+        // A screen of its own: whole at once, not grown in as a question.
         var page = game.Scene.Find("HelpPage")!;
-        Assert.True(page.GetComponent<Animator>()!.GetBool("isOpened"));
+        Assert.Equal(1f, page.GetComponent<RectTransform>()!.EffectiveAlpha);
         var cards = Enumerable.Range(1, 6).Select(i => game.Scene.Find("HelpCard" + i)!.GetComponent<RectTransform>()!.ScreenRect).ToList();
         foreach (var card in cards)
             Assert.True(card.X >= 0 && card.Y >= 0 && card.X + card.Width <= width && card.Y + card.Height <= height, $"a card at {card} leaves the window");
@@ -207,12 +207,16 @@ public sealed class MenuKeyboardTests : IDisposable
             }
 
         Press(Key.Escape);
-        Assert.False(page.GetComponent<Animator>()!.GetBool("isOpened"));
+        Assert.False(page.ActiveSelf);
         Assert.Equal(SceneNumbers.MainMenu, game.Host.Services.Scenes.ActiveBuildIndex);
+        Assert.Null(game.Scene.Find("QuitPanel"));
         game.Click(game.Scene.Find("ButtonHelp")!);
-        game.Host.StepSeconds(0.5f);
+        Assert.True(page.ActiveSelf);
         game.Click(game.Scene.Find("HelpPageClose")!);
-        Assert.False(page.GetComponent<Animator>()!.GetBool("isOpened"));
+        Assert.False(page.ActiveSelf);
+        // Shown again, it is whole again.
+        game.Click(game.Scene.Find("ButtonHelp")!);
+        Assert.Equal(1f, page.GetComponent<RectTransform>()!.EffectiveAlpha);
 
         void Press(Key key)
         {
