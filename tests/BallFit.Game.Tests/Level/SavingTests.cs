@@ -343,7 +343,7 @@ public sealed class SavingTests : IDisposable
         Assert.True(restarted.Play().Completed);
     }
 
-    public enum Damage { HugeAngle, TwoTurnsBack, EveryPieceAtOnePoint, YAndZMissing, OffTheTable, StartLayoutOffTheTable, AtTheFarEndOfTheTable }
+    public enum Damage { HugeAngle, TwoTurnsBack, EveryPieceAtOnePoint, YAndZMissing, OffTheTable, StartLayoutOffTheTable, AtTheFarEndOfTheTable, TwoOnOnesStart }
 
     /// <summary>
     /// A damaged layout (an older build, a hand edit, a broken disk) restored as it stood left the
@@ -359,6 +359,8 @@ public sealed class SavingTests : IDisposable
     [InlineData(Damage.StartLayoutOffTheTable, false)]
     // Not damage: a piece carried to the far end of the table, its first ball past the drawn edge, is restored there.
     [InlineData(Damage.AtTheFarEndOfTheTable, false)]
+    // Sent to its start place, the piece may find another lying there; no two end inside each other.
+    [InlineData(Damage.TwoOnOnesStart, true)]
     public void A_damaged_layout_is_checked_as_it_is_restored_and_the_level_can_still_be_completed(Damage damage, bool? logged)
     {
         const int bi = 63;
@@ -378,6 +380,10 @@ public sealed class SavingTests : IDisposable
                 $"UPDATE prefs SET value = (SELECT value FROM prefs WHERE key = {Key(first, s)}) WHERE key = {Key(n, s)}"))),
             Damage.YAndZMissing => $"DELETE FROM prefs WHERE key IN ({Key(second, PrefKeys.Y)}, {Key(second, PrefKeys.Z)})",
             Damage.OffTheTable => $"UPDATE prefs SET value = 5000 WHERE key = {Key(second, PrefKeys.X)}",
+            // The first two and the last piece all saved on the last one's start place: the last, placed after the
+            // others, lies inside one and goes to its start place, where that one lies.
+            Damage.TwoOnOnesStart => string.Join("; ", new[] { first, second, names[^1] }.SelectMany(n => new[] { (PrefKeys.X, PrefKeys.StartX), (PrefKeys.Y, PrefKeys.StartY), (PrefKeys.Z, PrefKeys.StartZ) }.Select(k =>
+                $"UPDATE prefs SET value = (SELECT value FROM prefs WHERE key = {Key(names[^1], k.Item2)}) WHERE key = {Key(n, k.Item1)}"))),
             Damage.AtTheFarEndOfTheTable => $"UPDATE prefs SET value = -30.8 WHERE key = {Key(second, PrefKeys.X)}; UPDATE prefs SET value = 30.5 WHERE key = {Key(second, PrefKeys.Z)}",
             _ => $"UPDATE prefs SET value = -5000 WHERE key = {Key(second, PrefKeys.StartZ)}",
         };
@@ -391,6 +397,11 @@ public sealed class SavingTests : IDisposable
         restarted.Open(bi);
         restarted.Host.StepSeconds(2f);
         string log = restarted.Log.ToString();
+        // No two pieces left inside each other.
+        var balls = restarted.Controller.allPuzzles.SelectMany(p => p.Children.Where(c => c.Tag == BoardDimensions.BallTag).Select(b => (p.Name, b.Transform.Position))).ToList();
+        foreach (var a in balls)
+            foreach (var b in balls)
+                if (a.Name != b.Name) Assert.True(Vector3.Distance(a.Position, b.Position) > 2f * BoardDimensions.BallRadius - 0.3f, $"{a.Name} at {a.Position} lies inside {b.Name} at {b.Position}");
         if (logged != null) Assert.Equal(logged, log.Contains("cannot be used"));
         if (logged == true) Assert.Contains(PrefKeys.Piece(bi, second, PrefKeys.X), log);
         if (damage == Damage.AtTheFarEndOfTheTable) Assert.Equal(-30.8f, restarted.Piece(second).Transform.Position.X, 1f);
