@@ -173,6 +173,18 @@ public sealed class EditorScreen : Component
         new ExtraLevel("try-" + LevelCode.Encode(level), level, Translator.Translate("TRY IT"), SceneNumbers.EditorScene).Play(Services.Scenes);
     }
 
+    /// <summary>
+    /// Keeps the level among the player's own: playable once proven unique, else as a draft to go on
+    /// with. Saved again, it takes the place of the level it was opened from.
+    /// </summary>
+    public void Save()
+    {
+        bool playable = Answer?.Verdict == ProofVerdict.Unique && Playable() != null;
+        var saved = PlayerLevels.Current(Services).Save(Editor.Draft(), playable, Session.Name, Session.SavedId);
+        (Session.SavedId, Session.Name) = (saved.Id, saved.Name);
+        Note.Text = Translator.Translate(playable ? "Saved" : "Saved as a draft: it needs exactly one solution to be played") + ": " + saved.Name;
+    }
+
     public void CopyCode()
     {
         if (Playable() is not { } level) return;

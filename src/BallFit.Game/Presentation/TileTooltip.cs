@@ -36,6 +36,13 @@ public sealed class TileTooltip : Component
         ["ButtonPrevious"] = ("Previous page", "PgUp"),
         ["ButtonNext"] = ("Next page", "PgDn"),
         ["ButtonCalendar"] = ("Calendar", null),
+        ["ButtonMyLevels"] = ("MY LEVELS", null),
+        ["ButtonRedo"] = ("Redo", "Ctrl+Y"),
+        ["ButtonTurnLeft"] = ("Turn anticlockwise", "Left"),
+        ["ButtonTurnRight"] = ("Turn clockwise", "Right"),
+        ["ButtonFlipShape"] = ("FLIP", "Up"),
+        ["ButtonMyPrevious"] = ("Previous page", null),
+        ["ButtonMyNext"] = ("Next page", null),
         ["ButtonPrevMonth"] = ("Previous month", "PgUp"),
         ["ButtonNextMonth"] = ("Next month", "PgDn"),
     };

@@ -59,6 +59,8 @@ public static class EditorScene
         screen.CrossArm = Mesh.Box(new Vector3(CellSize, 0.1f, 0.5f));
 
         MenuScenes.BackButton(scene, canvas);
+        Button(scene, "ButtonMyLevels", canvas, TopLeft, new Vector2(24, -120), MenuScenes.CornerButton, Sprites.Menu,
+            onClick: () => scene.Services.Scenes.LoadScene(SceneNumbers.MyLevelsScene));
         Palette(scene, canvas, screen);
         Bottom(scene, canvas, screen);
         TurnButtons(scene, canvas, screen);
@@ -126,6 +128,7 @@ public static class EditorScene
         Button(scene, "ButtonColour", canvas, bottom, new Vector2(-290, y), wide, caption: "COLOUR", onClick: screen.NextColour);
         Button(scene, "ButtonClear", canvas, bottom, new Vector2(-114, y), wide, caption: "CLEAR", onClick: screen.Clear);
         Button(scene, "ButtonTryIt", canvas, bottom, new Vector2(62, y), wide, Sprites.Play, "TRY IT", screen.TryIt, Accent);
+        Button(scene, "ButtonSave", canvas, bottom, new Vector2(238, y), wide, caption: "SAVE", onClick: screen.Save);
         Button(scene, "ButtonCopyCode", canvas, bottom, new Vector2(414, y), wide, caption: "COPY CODE", onClick: screen.CopyCode);
     }
 

@@ -27,6 +27,7 @@ public static class GameScenes
             catalog.Register(SceneNumbers.BuildIndexOf(l.Number), "Level" + l.Number, scene => LevelScene.Build(scene, l));
         }
         catalog.Register(SceneNumbers.EditorScene, "Editor", EditorScene.Build);
+        catalog.Register(SceneNumbers.MyLevelsScene, "MyLevels", MyLevelsScene.Build);
         catalog.Register(SceneNumbers.ExtraLevelScene, "ExtraLevel", scene => LevelScene.Build(scene,
             (GameRun.Current.ExtraLevel ?? throw new InvalidOperationException("the extra level scene was loaded with no extra level to play")).Level));
     }

@@ -126,6 +126,9 @@ public static class MenuScenes
     {
         var (controller, canvas) = MenuBase(scene);
         BackButton(scene, canvas);
+        // The player's own levels, under the way back.
+        Button(scene, "ButtonMyLevels", canvas, TopLeft, new Vector2(24, -120), CornerButton, Sprites.Edit,
+            onClick: () => scene.Services.Scenes.LoadScene(SceneNumbers.MyLevelsScene));
         var pager = scene.CreateObject("Pager").AddComponent<ButtonNextPrevious>();
         var titles = new SceneObject[SceneNumbers.GroupCount];
         var pages = new SceneObject[SceneNumbers.GroupCount];

@@ -73,6 +73,9 @@ public sealed class GameRun
     /// <summary>The level the editor works on, kept while the player tries it or goes elsewhere; null opens a new one.</summary>
     public Editing.EditorSession? Editing;
 
+    /// <summary>The levels the player made, read from the data folder at first use.</summary>
+    public Editing.PlayerLevels? PlayerLevels;
+
     /// <summary><c>LevelManager.isInternetConnected</c>: the device was last found online.</summary>
     public bool IsInternetConnected;
 

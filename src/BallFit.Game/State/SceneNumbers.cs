@@ -22,8 +22,10 @@ public static class SceneNumbers
     public const int EditorScene = ExtraLevelScene + 1;
     /// <summary>The daily puzzle's calendar, with the records plot.</summary>
     public const int Calendar = EditorScene + 1;
+    /// <summary>MY LEVELS, the list of the levels the player made.</summary>
+    public const int MyLevelsScene = Calendar + 1;
     /// <summary>Length of the per-scene arrays, indexed by build index.</summary>
-    public const int SceneCount = Calendar + 1;
+    public const int SceneCount = MyLevelsScene + 1;
 
     /// <summary>Levels on one page of the level select screen, and the number of pages.</summary>
     public const int LevelsPerGroup = 20;

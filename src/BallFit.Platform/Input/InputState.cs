@@ -18,6 +18,8 @@ public sealed class InputState
     /// <summary>A Shift key is down while this frame's keys are read.</summary>
     public bool ShiftHeld { get; set; }
     public List<Touch> Touches { get; } = new();
+    /// <summary>The characters typed this frame, in order (a name being entered reads them).</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
 
     public bool WasPressed(Key key) => KeysPressed.Contains(key);
 
@@ -32,5 +34,6 @@ public sealed class InputState
         ControlHeld = false;
         ShiftHeld = false;
         Touches.Clear();
+        Typed.Clear();
     }
 }

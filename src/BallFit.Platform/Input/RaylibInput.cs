@@ -18,7 +18,7 @@ public sealed class RaylibInput : IInputSource
         [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
         [KeyboardKey.Enter] = Key.Return, [KeyboardKey.KpEnter] = Key.Return, [KeyboardKey.Escape] = Key.Escape,
         [KeyboardKey.Space] = Key.Space, [KeyboardKey.F11] = Key.F11, [KeyboardKey.Tab] = Key.Tab,
-        [KeyboardKey.PageUp] = Key.PageUp, [KeyboardKey.PageDown] = Key.PageDown,
+        [KeyboardKey.PageUp] = Key.PageUp, [KeyboardKey.PageDown] = Key.PageDown, [KeyboardKey.Backspace] = Key.Backspace,
         [KeyboardKey.Z] = Key.Z, [KeyboardKey.Y] = Key.Y, [KeyboardKey.W] = Key.W, [KeyboardKey.A] = Key.A,
         [KeyboardKey.S] = Key.S, [KeyboardKey.D] = Key.D,
         [KeyboardKey.Kp2] = Key.Keypad2, [KeyboardKey.Kp4] = Key.Keypad4, [KeyboardKey.Kp6] = Key.Keypad6, [KeyboardKey.Kp8] = Key.Keypad8,
@@ -62,6 +62,8 @@ public sealed class RaylibInput : IInputSource
         state.Wheel = Rl.GetMouseWheelMove();
         _pressed.Clear();
         for (int key = Rl.GetKeyPressed(); key != (int)KeyboardKey.Null; key = Rl.GetKeyPressed()) _pressed.Add(key);
+        for (int ch = Rl.GetCharPressed(); ch != 0; ch = Rl.GetCharPressed())
+            if (ch <= 0xFFFF) state.Typed.Append((char)ch);
         ReadKeys(_pressed, Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl),
             Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift), state);
     }

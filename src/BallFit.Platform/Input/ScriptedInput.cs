@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputSource
     private float _wheel;
     private readonly List<Key> _keys = new();
     private readonly List<Touch> _touches = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly List<(int At, Action Step)> _scheduled = new();
     private int _samples;
 
@@ -49,6 +50,9 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
+
+    /// <summary>Characters typed in the next frame, as the keyboard's text input gives them.</summary>
+    public void Type(string text) => _typed.Append(text);
 
     /// <summary>Where a world point appears on screen through a camera (pixels, origin bottom-left).</summary>
     public static Vector2 ScreenPoint(Camera camera, Vector3 world)
@@ -138,5 +142,7 @@ public sealed class ScriptedInput : IInputSource
         _wheel = 0;
         _keys.Clear();
         _touches.Clear();
+        state.Typed.Append(_typed);
+        _typed.Clear();
     }
 }

@@ -68,13 +68,60 @@ public static class LevelCode
     /// </summary>
     public static LevelDefinition Decode(string code, int number = 0)
     {
+        var (pieces, walls, seed) = Read(code);
+        if (pieces.Count == 0)
+            throw new LevelCodeException(LevelCodeFault.Unsound, "the level has no pieces");
+        if (pieces.All(p => p.Placed))
+            throw new LevelCodeException(LevelCodeFault.Unsound, "every piece starts placed: there is nothing to play");
+        var shapes = pieces.Select(p => p.Shape).ToArray();
+        var loose = Enumerable.Range(0, pieces.Count).Where(i => !pieces[i].Placed).ToHashSet();
+        var starts = StartLayout.TryLay(shapes, pieces.Select(p => p.Solution.Orientation).ToArray(), loose, new SeededRandom((ulong)seed), attempts: 1000)
+            ?? throw new LevelCodeException(LevelCodeFault.Unsound, "the pieces to place do not fit on the table");
+        var level = new LevelDefinition
+        {
+            Number = number,
+            Walls = walls,
+            Pieces = pieces.Select((p, i) => new LevelPiece
+            {
+                Name = p.Shape.Name, Shape = p.Shape, Cells = p.Shape.Cells, Colour = LevelGenerator.Palette[p.Colour],
+                Solution = p.Solution, StartsPlaced = p.Placed, Start = p.Placed ? p.Solution : starts[i],
+            }).ToList(),
+        };
+        if (LevelValidator.Faults(level) is [var fault, ..])
+            throw new LevelCodeException(LevelCodeFault.Unsound, $"the level is not sound: {fault.Problem}");
+        // The validator has seen that the code's own solution is one; the search proves it the only one.
+        if (LevelVerifier.Count(level).Solutions > 1)
+            throw new LevelCodeException(LevelCodeFault.NotUnique, "the level has more than one solution");
+        return level;
+    }
+
+    /// <summary>
+    /// What a code holds, checked as a text (characters, length, checksum, version) but not as a level:
+    /// a draft kept in the player's file may not tile the board yet.
+    /// </summary>
+    public static LevelDefinition DecodeDraft(string code, int number = 0)
+    {
+        var (pieces, walls, _) = Read(code);
+        return new LevelDefinition
+        {
+            Number = number, Walls = walls,
+            Pieces = pieces.Select(p => new LevelPiece
+            {
+                Name = p.Shape.Name, Shape = p.Shape, Cells = p.Shape.Cells, Colour = LevelGenerator.Palette[p.Colour],
+                Solution = p.Solution, StartsPlaced = p.Placed, Start = p.Solution,
+            }).ToList(),
+        };
+    }
+
+    private static (List<(Shape Shape, Placement Solution, bool Placed, int Colour)> Pieces, List<Wall> Walls, int Seed) Read(string code)
+    {
         var symbols = Symbols(code);
-        int minimum = LengthFor(1);
+        int minimum = LengthFor(0);
         if (symbols.Count < minimum)
             throw new LevelCodeException(LevelCodeFault.TooShort, $"the code is too short: {symbols.Count} characters, a level needs at least {minimum}");
         // A length no level has is a code cut short or run on; a length some level has leaves it to the checksum.
-        int pieceCount = Enumerable.Range(1, Shapes.All.Count).FirstOrDefault(n => LengthFor(n) == symbols.Count);
-        if (pieceCount == 0)
+        int pieceCount = Enumerable.Range(0, Shapes.All.Count + 1).FirstOrDefault(n => LengthFor(n) == symbols.Count, -1);
+        if (pieceCount < 0)
             throw new LevelCodeException(LevelCodeFault.Length, $"the code has {symbols.Count} characters, a length no code has: characters are missing or extra");
         int body = symbols.Count - ChecksumChars;
         int stated = 0;
@@ -102,29 +149,7 @@ public static class LevelCode
                 throw new LevelCodeException(LevelCodeFault.Unsound, $"piece {shape.Name} has colour {colour}; the palette has {LevelGenerator.Palette.Count}");
             pieces.Add((shape, new Placement(cell / BoardGrid.Rows, cell % BoardGrid.Rows, orientation & 3, orientation >= 4), placed, colour));
         }
-        if (pieces.All(p => p.Placed))
-            throw new LevelCodeException(LevelCodeFault.Unsound, "every piece starts placed: there is nothing to play");
-
-        var shapes = pieces.Select(p => p.Shape).ToArray();
-        var loose = Enumerable.Range(0, pieces.Count).Where(i => !pieces[i].Placed).ToHashSet();
-        var starts = StartLayout.TryLay(shapes, pieces.Select(p => p.Solution.Orientation).ToArray(), loose, new SeededRandom((ulong)stated), attempts: 1000)
-            ?? throw new LevelCodeException(LevelCodeFault.Unsound, "the pieces to place do not fit on the table");
-        var level = new LevelDefinition
-        {
-            Number = number,
-            Walls = walls,
-            Pieces = pieces.Select((p, i) => new LevelPiece
-            {
-                Name = p.Shape.Name, Shape = p.Shape, Cells = p.Shape.Cells, Colour = LevelGenerator.Palette[p.Colour],
-                Solution = p.Solution, StartsPlaced = p.Placed, Start = p.Placed ? p.Solution : starts[i],
-            }).ToList(),
-        };
-        if (LevelValidator.Faults(level) is [var fault, ..])
-            throw new LevelCodeException(LevelCodeFault.Unsound, $"the level is not sound: {fault.Problem}");
-        // The validator has seen that the code's own solution is one; the search proves it the only one.
-        if (LevelVerifier.Count(level).Solutions > 1)
-            throw new LevelCodeException(LevelCodeFault.NotUnique, "the level has more than one solution");
-        return level;
+        return (pieces, walls, stated);
     }
 
     /// <summary>The level of a code, or null with the reason it is refused.</summary>

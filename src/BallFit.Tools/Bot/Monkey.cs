@@ -265,6 +265,7 @@ public sealed class Monkey
         SceneNumbers.Calendar => "calendar",
         SceneNumbers.ExtraLevelScene => GameRun.Current.ExtraLevel?.Id ?? "extra level",
         SceneNumbers.EditorScene => "level editor",
+        SceneNumbers.MyLevelsScene => "my levels",
         _ => SceneNumbers.IsLevelScene(buildIndex) ? $"level {SceneNumbers.LevelNumber(buildIndex)}" : $"scene {buildIndex}",
     };
 }

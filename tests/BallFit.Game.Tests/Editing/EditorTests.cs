@@ -8,6 +8,7 @@ using BallFit.Platform.Ui;
 using BallFit.Puzzle.Editing;
 using BallFit.Puzzle.Levels;
 using BallFit.Puzzle.Model;
+using BallFit.Game.Level;
 
 namespace BallFit.Game.Tests.Editing;
 
@@ -152,5 +153,95 @@ public sealed class EditorTests : IDisposable
         _game.Host.Step();
         Assert.NotEmpty(Screen.Editor.State.Walls);
         Assert.StartsWith("Exactly one solution", Status);
+    }
+}
+
+public sealed class MyLevelsTests : IDisposable
+{
+    private readonly LevelFixture _game = new(dataDirectory: Directory.CreateTempSubdirectory("ballfit-mine-").FullName);
+
+    public void Dispose()
+    {
+        string? dir = _game.Host.DataDirectory;
+        _game.Dispose();
+        if (dir != null) Directory.Delete(dir, true);
+    }
+
+    private MyLevelsPage Page => _game.Scene.Find("MyLevels")!.GetComponent<MyLevelsPage>()!;
+    private string Note => _game.Any("MyLevelsNote").GetComponent<Label>()!.Text;
+    private int Active => _game.Host.Services.Scenes.ActiveBuildIndex;
+
+    private void Open(int buildIndex)
+    {
+        _game.Open(buildIndex);
+        _game.Host.Step();
+    }
+
+    [Fact]
+    public void A_level_saved_in_the_editor_is_listed_played_renamed_and_deleted_after_asking()
+    {
+        var level = LevelFixture.Levels[12];
+        GameRun.Current.Editing = new EditorSession { Editor = LevelEditor.From(new LevelDefinition { Number = 0, Walls = level.Walls, Pieces = level.Pieces }) };
+        Open(SceneNumbers.EditorScene);
+        var screen = _game.Scene.Find("Editor")!.GetComponent<EditorScreen>()!;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (screen.Answer == null && clock.Elapsed < TimeSpan.FromSeconds(20)) { _game.Host.Step(); Thread.Sleep(1); }
+        _game.Click(_game.Any("ButtonSave"));
+        string file = Path.Combine(_game.Host.DataDirectory!, PlayerLevelFile.FileName);
+        var saved = Assert.Single(PlayerLevelFile.Load(file));
+        Assert.True(saved.Playable);
+        Assert.Equal("My level 1", saved.Name);
+
+        Open(SceneNumbers.MyLevelsScene);
+        Assert.Equal("My level 1", _game.Any("MyLevelName0").GetComponent<Label>()!.Text);
+        Assert.False(_game.Any("MyLevelRow1").ActiveSelf);
+
+        _game.Click(_game.Any("MyLevelRename0"));
+        for (int i = 0; i < "My level 1".Length; i++)
+        {
+            _game.Host.Input.PressKey(Key.Backspace);
+            _game.Host.Step();
+        }
+        _game.Host.Input.Type("Twelve");
+        _game.Host.Step();
+        _game.Host.Input.PressKey(Key.Return);
+        _game.Host.Step();
+        Assert.Equal("Twelve", PlayerLevelFile.Load(file).Single().Name);
+        _game.Host.StepSeconds(0.5f);
+
+        _game.Click(_game.Any("MyLevelPlay0"));
+        Assert.True(_game.StepUntil(() => Active == SceneNumbers.ExtraLevelScene, 2f));
+        _game.Host.Step();
+        var bot = _game.Play();
+        Assert.True(bot.Completed, bot.Status);
+        Assert.True(_game.StepUntil(() => Active == SceneNumbers.MyLevelsScene, 10f));
+        Assert.Equal(32, _game.Host.Store.GetInt(saved.Id + ".score"));
+
+        _game.Host.Step();
+        _game.Click(_game.Any("MyLevelDelete0"));
+        _game.Host.StepSeconds(0.5f);
+        Assert.Single(PlayerLevelFile.Load(file));
+        _game.Click(_game.Any("DeletePanelOk"));
+        Assert.Empty(PlayerLevelFile.Load(file));
+    }
+
+    [Fact]
+    public void A_pasted_code_is_added_once_proven_and_a_bad_one_is_refused_with_its_reason()
+    {
+        Open(SceneNumbers.MyLevelsScene);
+        string code = LevelCode.Encode(LevelFixture.Levels[40]);
+        _game.Host.Device.Clipboard.Text = code[..10] + (code[10] == 'A' ? 'B' : 'A') + code[11..];
+        _game.Click(_game.Any("ButtonPasteCode"));
+        Assert.Equal("Code refused: a character of the code is wrong", Note);
+        Assert.Empty(PlayerLevels.Current(_game.Host.Services).Levels);
+
+        _game.Host.Device.Clipboard.Text = LevelCode.Encode(new LevelDefinition { Number = 0, Walls = [], Pieces = LevelFixture.Levels[40].Pieces });
+        _game.Click(_game.Any("ButtonPasteCode"));
+        Assert.Equal("Code refused: the level has more than one solution", Note);
+
+        _game.Host.Device.Clipboard.Text = " " + code + "\n";
+        _game.Click(_game.Any("ButtonPasteCode"));
+        Assert.StartsWith("Added", Note);
+        Assert.Equal(code, Assert.Single(PlayerLevels.Current(_game.Host.Services).Levels).Code);
     }
 }
