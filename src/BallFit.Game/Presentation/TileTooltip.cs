@@ -29,6 +29,10 @@ public sealed class TileTooltip : Component
         ["ButtonMenu"] = ("Levels", "Esc"),
         ["ButtonReset"] = ("Reset the level", null),
         ["ButtonUndo"] = ("Undo", "Ctrl+Z"),
+        ["ButtonRedo"] = ("Redo", "Ctrl+Y"),
+        ["ButtonTurnLeft"] = ("Turn anticlockwise", null),
+        ["ButtonTurnRight"] = ("Turn clockwise", null),
+        ["ButtonFlipShape"] = ("FLIP", null),
         ["ButtonSettings"] = ("SETTINGS", null),
         ["ButtonLeft"] = ("Turn clockwise", "Right"),
         ["ButtonRight"] = ("Turn anticlockwise", "Left"),
@@ -50,6 +54,9 @@ public sealed class TileTooltip : Component
     /// <summary>A panel's cross, whatever the panel.</summary>
     public static readonly (string Name, string? Key) Close = ("Close", "Esc");
 
+    /// <summary>The editor's shape buttons are named for their shape: "ButtonShapeL4" is the piece L4.</summary>
+    private const string ShapePrefix = "ButtonShape";
+
     public SceneObject Box = null!;
     public Label Text = null!;
 
@@ -69,6 +76,7 @@ public sealed class TileTooltip : Component
         (string Name, string? Key) entry;
         if (Names.TryGetValue(name, out var known)) entry = known;
         else if (name.EndsWith("Close", StringComparison.Ordinal)) entry = Close;
+        else if (name.StartsWith(ShapePrefix, StringComparison.Ordinal)) return Translator.Translate("Piece") + " " + name[ShapePrefix.Length..];
         else return null;
         string text = Translator.Translate(entry.Name);
         return entry.Key == null ? text : text + "  (" + entry.Key + ")";

@@ -153,6 +153,8 @@ public static class Translator
         { "No internet", "Немає інтернету", "Kein Internet" },
         { "Reset the level", "Почати рівень заново", "Level zurücksetzen" },
         { "Undo", "Скасувати хід", "Rückgängig" },
+        { "Redo", "Повторити хід", "Wiederholen" },
+        { "Piece", "Деталь", "Teil" },
         { "Turn clockwise", "Повернути за годинниковою стрілкою", "Im Uhrzeigersinn drehen" },
         { "Turn anticlockwise", "Повернути проти годинникової стрілки", "Gegen den Uhrzeigersinn drehen" },
         { "Main menu", "Головне меню", "Hauptmenü" },

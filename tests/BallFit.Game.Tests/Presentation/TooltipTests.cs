@@ -74,6 +74,7 @@ public sealed class TooltipTests
     [InlineData(SceneNumbers.LevelSelect)]
     [InlineData(SceneNumbers.Settings)]
     [InlineData(SceneNumbers.Calendar)]
+    [InlineData(SceneNumbers.EditorScene)]
     [InlineData(4)]
     [InlineData(10)]
     public void Every_tile_without_a_caption_has_a_name(int buildIndex)
