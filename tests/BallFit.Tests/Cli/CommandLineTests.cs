@@ -131,6 +131,7 @@ public class CommandLineTests
         var (code, output, err) = CliRun.Run("--headless", "--monkey", "600", "--seed", "3", "--level", "12");
         Assert.True(code == 0, err);
         Assert.Contains("Monkey seed 3: 600 frames", output);
-        Assert.Contains("levels (12", output);
+        // Level 12 among the levels visited (random keys may answer the way out to the list and open another).
+        Assert.Matches(@"levels \(([\d ]* )?12[ )]", output);
     }
 }
