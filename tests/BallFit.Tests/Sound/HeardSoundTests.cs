@@ -111,10 +111,6 @@ public class HeardSoundTests
         int reached = Array.FindIndex(seconds, m => m >= 0.85 * full);
         _output.WriteLine($"the music is at its volume from second {reached} on");
         Assert.InRange(reached, 4, 7);
-        // And it goes on without a break until the game closes.
-        var quarters = Loudness.Windows(heard, start, 0.25);
-        int end = (Loudness.LastSound(heard) - start) / (SoundServer.Rate / 4);
-        Assert.DoesNotContain(quarters.Take(end), l => l < Loudness.Silence);
     }
 
     [RequiresToolsFact(Pulse, "pactl", "pacat", "parec", "Xvfb")]

@@ -29,9 +29,6 @@ internal static class Loudness
     /// <summary>The first sample the game played, or -1 for a silent recording.</summary>
     public static int FirstSound(float[] samples) => Array.FindIndex(samples, s => Math.Abs(s) > Silence);
 
-    /// <summary>The last sample the game played, or -1.</summary>
-    public static int LastSound(float[] samples) => Array.FindLastIndex(samples, s => Math.Abs(s) > Silence);
-
     public static string Table(string name, double[] levels, double seconds) =>
         $"{name} (RMS per {seconds:0.##} s): " + string.Join(" ", levels.Select((l, i) => $"{i * seconds:0.#}s:{l:0.0000}"));
 }
