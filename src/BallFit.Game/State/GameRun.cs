@@ -11,7 +11,8 @@ namespace BallFit.Game.State;
 /// </summary>
 /// <remarks>
 /// The current run flows with the execution context: a run started by a test belongs to that test
-/// alone, and tests that each start their own run do not see each other's state.
+/// alone, and tests that each start their own run do not see each other's state. Code outside a started
+/// run that reads a shared static fails at once.
 /// To add a shared static: give it a field here with its initial value, under its subsystem, and make
 /// the component's static a property that reads and writes <c>GameRun.Current.ThatField</c>.
 /// </remarks>
@@ -19,17 +20,18 @@ public sealed class GameRun
 {
     private static readonly AsyncLocal<GameRun?> s_current = new();
 
-    // What code running outside any started run (a tool, a test that needs no run) shares.
-    private static readonly GameRun s_outsideAnyRun = new(device: null, store: null);
-
     private GameRun(DeviceServices? device, PreferenceStore? store)
     {
         Device = device;
         Store = store;
     }
 
-    /// <summary>The run of this execution context.</summary>
-    public static GameRun Current => s_current.Value ?? s_outsideAnyRun;
+    /// <summary>
+    /// The run of this execution context. Outside a started run there is none: state kept on a run
+    /// shared by everything outside one would leak from one test or tool into the next.
+    /// </summary>
+    public static GameRun Current => s_current.Value
+        ?? throw new InvalidOperationException("No game run was started here: the host or the test starts one with GameRun.StartFresh.");
 
     /// <summary>
     /// Starts a run with every shared static at its initial value. Texts follow the language chosen in

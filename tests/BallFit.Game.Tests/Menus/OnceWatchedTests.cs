@@ -11,19 +11,13 @@ public sealed class OnceWatchedTests : IDisposable
 
     public OnceWatchedTests()
     {
-        OnceWatched.onceWatchedRefreshPanel = false;
-        OnceWatched.onceWatchedTipPanel = false;
+        GameRun.StartFresh();
         var catalog = new SceneCatalog();
         catalog.Register(1, "Menu", scene => scene.CreateObject("Notices").AddComponent<OnceWatched>());
         _host = new HeadlessHost(catalog);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        OnceWatched.onceWatchedRefreshPanel = false;
-        OnceWatched.onceWatchedTipPanel = false;
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(false, false)]

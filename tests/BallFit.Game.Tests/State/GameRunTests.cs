@@ -52,6 +52,19 @@ public sealed class GameRunTests
     }
 
     [Fact]
+    public void Outside_a_started_run_the_shared_state_is_refused()
+    {
+        Exception? thrown = null;
+        // A thread that carries no run: no test's or host's run reaches it.
+        var outside = new Thread(() => thrown = Record.Exception(() => TipSwitcher.tipsNo = 5));
+        using (ExecutionContext.SuppressFlow()) outside.Start();
+        outside.Join();
+
+        Assert.IsType<InvalidOperationException>(thrown);
+        Assert.Contains("GameRun.StartFresh", thrown.Message);
+    }
+
+    [Fact]
     public async Task Runs_started_side_by_side_keep_their_state_apart()
     {
         using var bothStarted = new Barrier(2);
