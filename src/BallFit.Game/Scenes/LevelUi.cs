@@ -118,18 +118,9 @@ internal static class LevelUi
     {
         var (panel, box) = Panel(scene, "SettingsPanel", canvas, new Vector2(640, 560));
         Label(scene, "TextSettings", box, "SETTINGS", 38f, Top, new Vector2(0, -30), new Vector2(560, 60)).SceneObject.AddComponent<Translate>();
-        Label(scene, "TextMusic", box, "MUSIC", 30f, Top, new Vector2(-180, -130), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
-        Label(scene, "TextSounds", box, "SOUNDS", 30f, Top, new Vector2(-180, -230), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
-        var music = Slider(scene, "SliderMusic", box, Top, new Vector2(90, -130), new Vector2(320, 44));
-        var sound = Slider(scene, "SliderSound", box, Top, new Vector2(90, -230), new Vector2(320, 44));
-        music.OnValueChanged.AddListener(audio.OnVolumeMChanged);
-        sound.OnValueChanged.AddListener(audio.OnVolumeSChanged);
-        controller.SliderMusic = music;
-        controller.SliderSound = sound;
-        Label(scene, "TextSkin", box, "SKIN", 30f, Top, new Vector2(-180, -320), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
-        SkinSwitch.Build(scene, box, Top, new Vector2(90, -320), 320);
-        Label(scene, "TextColours", box, "COLOURS", 30f, Top, new Vector2(-180, -405), new Vector2(200, 50)).SceneObject.AddComponent<Translate>();
-        SkinSwitch.ColourBlind(scene, box, Top, new Vector2(90, -405), 320);
+        var rows = new SettingsRows(-180, new Vector2(200, 50), TextAlignment.Center, 90, 320, 44);
+        rows.Volumes(scene, box, -130, -230, controller, audio);
+        rows.Looks(scene, box, -320, -405);
         Button(scene, "ButtonShowControls", box, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(380, 64),
             caption: "Show the controls", onClick: () =>
             {

@@ -259,15 +259,9 @@ public static class MenuScenes
 
         var box = Element(scene, "SettingsBox", canvas, Middle, new Vector2(0, -50), new Vector2(800, 580));
         box.AddComponent(new Image(Sprites.Panel, PanelFace) { RaycastTarget = false });
-        RowLabel(scene, box, "TextMusic", "MUSIC", -60);
-        RowLabel(scene, box, "TextSounds", "SOUNDS", -150);
-        RowLabel(scene, box, "TextLanguage", "LANGUAGE", -240);
-        var music = Slider(scene, "SliderMusic", box, Top, new Vector2(125, -60), new Vector2(500, 52));
-        var sound = Slider(scene, "SliderSound", box, Top, new Vector2(125, -150), new Vector2(500, 52));
-        music.OnValueChanged.AddListener(audio.OnVolumeMChanged);
-        sound.OnValueChanged.AddListener(audio.OnVolumeSChanged);
-        controller.SliderMusic = music;
-        controller.SliderSound = sound;
+        var rows = new SettingsRows(-260, new Vector2(240, 52), TextAlignment.MiddleLeft, 125, 500, 52);
+        rows.Volumes(scene, box, -60, -150, controller, audio);
+        rows.Label(scene, box, "TextLanguage", "LANGUAGE", -240);
 
         // Each language by its own name, which needs no translation.
         string[] names = ["English", "Українська", "Deutsch"];
@@ -283,10 +277,7 @@ public static class MenuScenes
                     scene.Services.Scenes.LoadScene(SceneNumbers.Settings);
                 });
         }
-        RowLabel(scene, box, "TextSkin", "SKIN", -330);
-        SkinSwitch.Build(scene, box, Top, new Vector2(125, -330), 500);
-        RowLabel(scene, box, "TextColours", "COLOURS", -415);
-        SkinSwitch.ColourBlind(scene, box, Top, new Vector2(125, -415), 500);
+        rows.Looks(scene, box, -330, -415);
 
         var deleter = canvas.AddComponent<DeletePreferences>();
         SceneObject erase = null!;
@@ -318,10 +309,6 @@ public static class MenuScenes
         rt.SizeDelta = new Vector2(-2f * margin, rt.SizeDelta.Y);
         rt.AnchoredPosition = new Vector2(0f, rt.AnchoredPosition.Y);
     }
-
-    private static void RowLabel(Scene scene, SceneObject box, string name, string text, float y) =>
-        Label(scene, name, box, text, 30f, Top, new Vector2(-260, y), new Vector2(240, 52), TextAlignment.MiddleLeft)
-            .SceneObject.AddComponent<Translate>();
 
     /// <summary>Back to the main menu, in the top-left corner; a house, so it is not taken for the pager's Previous.</summary>
     internal static void BackButton(Scene scene, SceneObject canvas) =>
