@@ -20,7 +20,7 @@ public class FlipBlockerBenchmarks : LevelSceneBenchmark
     {
         StartLevel();
         _physics = Host.Scene.Physics;
-        _blocker = Host.Scene.Find("Controller")!.GetComponent<LevelManager>()!.Plane;
+        _blocker = Host.Scene.Find("Controller")!.GetComponent<LevelManager>()!.Plane!;
         // Off, as between a landing and the next lift.
         _blocker.SetActive(false);
         _physics.SyncTransforms();

@@ -61,9 +61,11 @@ internal static class BoardBuilder
     {
         var board = BuildBoard(scene, level.InteriorWalls);
         BuildPreview(scene, board);
-        var keys = scene.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>();
-        keys.OutlineMesh = Mesh.Cylinder(BallRadius + 0.35f, 0.1f);
-        keys.OutlineMaterial = KeyboardChoice;
+        scene.CreateObject("KeyboardPlay").AddComponent(new KeyboardPlay
+        {
+            OutlineMesh = Mesh.Cylinder(BallRadius + 0.35f, 0.1f),
+            OutlineMaterial = KeyboardChoice,
+        });
 
         var ballMesh = Mesh.Sphere(BallRadius);
         for (int i = 0; i < level.Pieces.Count; i++)
@@ -74,15 +76,17 @@ internal static class BoardBuilder
     public static LandingPreview BuildPreview(Scene scene, BoardBodies board)
     {
         var holes = board.Holes.Select(h => h.Object.GetComponent<HoleChecker>()!).ToArray();
-        var preview = scene.CreateObject("LandingPreview").AddComponent<LandingPreview>();
+        var preview = scene.CreateObject("LandingPreview").AddComponent(new LandingPreview
+        {
+            // A tile under each ball: its corners show around the ball from above, clear of the next cell's.
+            GhostMesh = Mesh.Box(new Vector3(CellSize - 0.4f, 0.1f, CellSize - 0.4f)),
+            CrossArm = Mesh.Box(new Vector3(CellSize + 0.6f, 0.1f, 0.55f)),
+            FitMaterial = GhostFit,
+            ConflictMaterial = GhostConflict,
+            CrossMaterial = GhostCross,
+        });
         preview.IsFilled = cell => !holes[HoleIndex(cell)].isEmptyHole;
         preview.Walls = board.Walls.Select(w => w.Wall).ToHashSet();
-        // A tile under each ball: its corners show around the ball from above, clear of the next cell's.
-        preview.GhostMesh = Mesh.Box(new Vector3(CellSize - 0.4f, 0.1f, CellSize - 0.4f));
-        preview.CrossArm = Mesh.Box(new Vector3(CellSize + 0.6f, 0.1f, 0.55f));
-        preview.FitMaterial = GhostFit;
-        preview.ConflictMaterial = GhostConflict;
-        preview.CrossMaterial = GhostCross;
         return preview;
     }
 
@@ -92,19 +96,11 @@ internal static class BoardBuilder
         var board = DrawnBoard(scene, walls);
         foreach (var hole in board.Holes)
         {
-            var checker = hole.Object.AddComponent<HoleChecker>();
-            checker.ReadyHole = ReadyHole;
-            checker.ConflictHole = ConflictHole;
-            checker.EmptyHole = EmptyHole;
-            checker.isEmptyHole = true;
-            hole.Counter.AddComponent<Score>().EmptyHole = EmptyHole;
+            hole.Object.AddComponent(new HoleChecker { ReadyHole = ReadyHole, ConflictHole = ConflictHole, EmptyHole = EmptyHole, isEmptyHole = true });
+            hole.Counter.AddComponent(new Score { EmptyHole = EmptyHole });
         }
         foreach (var wall in board.Walls)
-        {
-            var checker = wall.Object.AddComponent<WallChecker>();
-            checker.ConflictWall = ConflictWall;
-            checker.EmptyWall = EmptyWall;
-        }
+            wall.Object.AddComponent(new WallChecker { ConflictWall = ConflictWall, EmptyWall = EmptyWall });
         return board;
     }
 
@@ -164,19 +160,12 @@ internal static class BoardBuilder
         // A piece on the table rests there; one in its place settles into the holes.
         piece.Body.IsKinematic = !p.StartsPlaced;
 
-        var drag = piece.Object.AddComponent<DragObject>();
-        drag.ActiveMaterial = active;
-        drag.InactiveMaterial = inactive;
-        drag.WarningMaterial = warning;
+        var drag = piece.Object.AddComponent(new DragObject { ActiveMaterial = active, InactiveMaterial = inactive, WarningMaterial = warning });
         drag.AddSeatMarks(SeatMark, NotSeated);
         var skin = piece.Object.AddComponent<AltSkin>();
         skin.ActiveMaterial = new[] { new Lazy<Material>(active), new Lazy<Material>(() => SportsBalls.Held(sport)) };
         skin.InactiveMaterial = new[] { new Lazy<Material>(inactive), new Lazy<Material>(() => SportsBalls.Resting(sport)) };
-        var marks = piece.Object.AddComponent<PieceMarks>();
-        marks.PieceIndex = index;
-        marks.LevelColour = colour;
-        marks.Held = active;
-        marks.Resting = inactive;
+        piece.Object.AddComponent(new PieceMarks { PieceIndex = index, LevelColour = colour, Held = active, Resting = inactive });
         piece.Object.AddComponent<SaveLoad>();
         var solution = Pose(p.Solution, placed: true);
         var tip = piece.Object.AddComponent<TipHelper>();

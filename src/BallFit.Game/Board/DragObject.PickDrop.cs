@@ -114,13 +114,13 @@ public sealed partial class DragObject
         if ((!HoleChecker.isEmptySet || _droppedOnConflict) && other is "wall" or "pool")
         {
             _droppedOnConflict = false;
-            OneShotSound.Play(SAudioSource, a => a.knockWallObject);
+            OneShotSound.Play(_manager.SAudioSource, a => a.knockWallObject);
         }
     }
 
     private IEnumerator<Wait> WarningColor()
     {
-        OneShotSound.Play(SAudioSource, a => a.knockWallObject);
+        OneShotSound.Play(_manager.SAudioSource, a => a.knockWallObject);
         if (isActive?.GetComponent<DragObject>() is { } held) ShowMaterial(isActive, held.WarningMaterial);
         yield return Wait.ForSeconds(0.1f);
         if (isActive?.GetComponent<DragObject>() is { } now) ShowMaterial(isActive, now.ActiveMaterial);
@@ -156,7 +156,7 @@ public sealed partial class DragObject
         go.Transform.Position = new Vector3(p.X, LiftHeight, p.Z);
         go.Transform.EulerAngles = prevrotation;
         rb.IsKinematic = true;
-        OneShotSound.Play(SAudioSource, a => a.pickObject);
+        OneShotSound.Play(_manager.SAudioSource, a => a.pickObject);
         mOffset = go.Transform.Position - GetMouseAsWorldPoint();
         yield return Wait.ForSeconds(ClickDuration);
         // A reset or a hint that took the piece out of the player's hands meanwhile ends the lift:
@@ -173,11 +173,11 @@ public sealed partial class DragObject
         // aside by the carried one, off the table. It knocks and stays in the hand until moved clear.
         if (InsideCarriedPiece())
         {
-            OneShotSound.Play(SAudioSource, a => a.knockWallObject);
+            OneShotSound.Play(_manager.SAudioSource, a => a.knockWallObject);
             yield break;
         }
         FinishTurns();
-        OneShotSound.Play(SAudioSource, a => a.throwObject);
+        OneShotSound.Play(_manager.SAudioSource, a => a.throwObject);
         _droppedOnConflict = !HoleChecker.isEmptySet;
         prevrotation = Transform.EulerAngles;
         rb.IsKinematic = false;

@@ -44,7 +44,7 @@ public sealed partial class DragObject
             var (axis, step, total) = TurnFor(_turns.Dequeue());
             int steps = PieceRotation.StepCount(total, step);
             _turnEnd = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, steps * step);
-            OneShotSound.Play(SAudioSource, a => a.rotateObject);
+            OneShotSound.Play(_manager.SAudioSource, a => a.rotateObject);
             for (int i = 0; i < steps; i++)
             {
                 Transform.Rotation = PieceRotation.TurnInOwnFrame(Transform.Rotation, axis, step);

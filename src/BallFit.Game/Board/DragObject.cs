@@ -21,10 +21,10 @@ public sealed partial class DragObject : Component
     /// <summary>Speed straight down that a drop gives the piece.</summary>
     public const float DropSpeed = BoardDimensions.DropSpeed;
 
-    public Material ActiveMaterial = null!;
+    public required Material ActiveMaterial;
     /// <summary>The piece's resting look.</summary>
-    public Material InactiveMaterial = null!;
-    public Material WarningMaterial = null!;
+    public required Material InactiveMaterial;
+    public required Material WarningMaterial;
 
     public Vector3 mOffset;
     public Vector3 startpos;
@@ -37,8 +37,6 @@ public sealed partial class DragObject : Component
     /// <summary>The held piece, shared by all pieces.</summary>
     public static SceneObject? isActive { get => GameRun.Current.HeldPiece; set => GameRun.Current.HeldPiece = value; }
 
-    public SceneObject Controller = null!;
-    public AudioSource SAudioSource = null!;
 
     private RigidBody rb = null!;
     private readonly float ClickDuration = 0.2f;
@@ -67,9 +65,7 @@ public sealed partial class DragObject : Component
     protected override void OnStart()
     {
         isActive = null;
-        Controller = Scene.Find("Controller")!;
-        _manager = Controller.GetComponent<LevelManager>()!;
-        SAudioSource = _manager.SAudioSource;
+        _manager = Scene.Find("Controller")!.GetComponent<LevelManager>()!;
         rb = SceneObject.GetComponent<RigidBody>()!;
 
         var saveLoad = SceneObject.GetComponent<SaveLoad>()!;

@@ -12,9 +12,9 @@ namespace BallFit.Game.Board;
 /// </summary>
 public sealed class HoleChecker : Component
 {
-    public Material ReadyHole = null!;
-    public Material ConflictHole = null!;
-    public Material EmptyHole = null!;
+    public required Material ReadyHole;
+    public required Material ConflictHole;
+    public required Material EmptyHole;
 
     /// <summary>The hole holds no ball; the counting trigger below keeps it.</summary>
     public bool isEmptyHole;

@@ -13,8 +13,8 @@ namespace BallFit.Game.Board;
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
-    public Mesh OutlineMesh = null!;
-    public Material OutlineMaterial = null!;
+    public required Mesh OutlineMesh;
+    public required Material OutlineMaterial;
 
     private LevelManager _manager = null!;
     private readonly List<SceneObject> _order = new();

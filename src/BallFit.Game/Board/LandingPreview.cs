@@ -18,12 +18,12 @@ public sealed class LandingPreview : Component
     public Func<Cell, bool> IsFilled = _ => false;
 
     public IReadOnlyCollection<Wall> Walls = Array.Empty<Wall>();
-    public Mesh GhostMesh = null!;
+    public required Mesh GhostMesh;
     /// <summary>One arm of the cross on a conflicting tile; two of them crossed make it.</summary>
-    public Mesh CrossArm = null!;
-    public Material FitMaterial = null!;
-    public Material ConflictMaterial = null!;
-    public Material CrossMaterial = null!;
+    public required Mesh CrossArm;
+    public required Material FitMaterial;
+    public required Material ConflictMaterial;
+    public required Material CrossMaterial;
 
     private readonly List<(SceneObject Ghost, SceneObject Cross)> _pool = new();
     private readonly List<Vector3> _balls = new();

@@ -23,11 +23,8 @@ public sealed class Score : Component
     /// <summary>Seconds after a ball settles until its piece stops moving.</summary>
     public const float SettleTime = 2.0f;
 
-    public Material EmptyHole = null!;
-    public SceneObject Controller = null!;
-    public SceneObject Canvas = null!;
-    public AudioSource MAudioSource = null!;
-    public AudioSource SAudioSource = null!;
+    public required Material EmptyHole;
+    public SceneObject? Canvas;
 
     /// <summary>Balls now inside the counting triggers, by build index.</summary>
     public static int[] score => GameRun.Current.Scores;
@@ -59,14 +56,11 @@ public sealed class Score : Component
         if (_keys.Number == null && !store.HasKey(_keys.Score)) store.SetInt(_keys.Score, 0);
         levelcomplete[_bi] = store.GetInt(_keys.Score) == FullBoard;
 
-        Controller = Scene.Find("Controller")!;
-        Canvas = Scene.Find("Canvas")!;
+        Canvas = Scene.Find("Canvas");
         // The count rebuilds itself from the balls lying in holes when the level opens.
         score[_bi] = 0;
         HoleChecker.isEmptySet = true;
-        _manager = Controller.GetComponent<LevelManager>()!;
-        MAudioSource = _manager.MAudioSource;
-        SAudioSource = _manager.SAudioSource;
+        _manager = Scene.Find("Controller")!.GetComponent<LevelManager>()!;
     }
 
     // Only balls count: a bond rod or anything else reaching the trigger would throw the count off.
@@ -97,7 +91,7 @@ public sealed class Score : Component
         if (score[_bi] == FullBoard && !levelcomplete[_bi]) Complete();
 
         Services.Store.SetInt(_keys.HoleIsFree(SceneObject.Name), 2);
-        OneShotSound.Play(SAudioSource, a => a.onPoolObject);
+        OneShotSound.Play(_manager.SAudioSource, a => a.onPoolObject);
         if (drag != null) StartTask(IsKinematicAfterTime(drag));
     }
 
@@ -165,10 +159,10 @@ public sealed class Score : Component
 
     private IEnumerator<Wait> LevelCompleteSound()
     {
-        MAudioSource.Stop();
+        _manager.MAudioSource.Stop();
         yield return Wait.ForSeconds(1.0f);
-        OneShotSound.Play(SAudioSource, a => a.levelComplete);
-        MAudioSource.Play();
+        OneShotSound.Play(_manager.SAudioSource, a => a.levelComplete);
+        _manager.MAudioSource.Play();
         yield return Wait.NextFrame;
     }
 

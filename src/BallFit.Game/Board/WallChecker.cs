@@ -10,8 +10,8 @@ namespace BallFit.Game.Board;
 /// </summary>
 public sealed class WallChecker : Component
 {
-    public Material ConflictWall = null!;
-    public Material EmptyWall = null!;
+    public required Material ConflictWall;
+    public required Material EmptyWall;
 
     private MeshRenderer? _renderer;
 

@@ -81,7 +81,7 @@ public sealed partial class LevelManager
             var piece = choices[Services.Device.Random.Next(choices.Count)];
             _flights[piece] = StartTipMove(piece, ReturnToRightPosAfterTime(1f, piece));
             ClearPlaceOf(piece);
-            if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.idea);
+            OneShotSound.Play(SAudioSource, a => a.idea);
         }
     }
 

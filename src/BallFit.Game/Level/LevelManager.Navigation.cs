@@ -21,8 +21,9 @@ public sealed partial class LevelManager
             StartTask(DelayTimeRefresh(0.5f));
             return;
         }
+        if (ResetPanel is not { } question) return;
         DeActivatePuzzlesAndButtons();
-        ShowPanel(ResetPanel);
+        ShowPanel(question);
     }
 
     /// <summary>The reset panel's confirmation.</summary>
@@ -39,7 +40,7 @@ public sealed partial class LevelManager
         // The board starts over, so filling it again is a new completion, however it is filled.
         Score.levelcomplete[BuildIndex] = false;
         Records?.Restart();
-        if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.startLevel);
+        OneShotSound.Play(SAudioSource, a => a.startLevel);
         DragObject.isActive = null;
         // A piece held until now goes home with the rest: nothing is held, so the flip button goes too.
         DeActivateJoistic();
@@ -197,9 +198,10 @@ public sealed partial class LevelManager
     {
         _stayAfterCompletion = false;
         if (Records?.Complete() is { } records && LevelCompleteRecords != null) LevelCompleteRecords.Text = LevelRecords.Describe(records);
+        if (LevelCompletePanel is not { } panel) return;
         int i = Services.Device.Random.Next(Congrats.Length);
-        LevelCompletePanel.GetComponentInChildren<Label>(includeInactive: true)!.Text =
+        panel.GetComponentInChildren<Label>(includeInactive: true)!.Text =
             Translator.Translate(Congrats[i]) + "\n" + Translator.Translate("Level Completed");
-        ShowPanel(LevelCompletePanel);
+        ShowPanel(panel);
     }
 }

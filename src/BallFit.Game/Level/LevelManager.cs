@@ -23,34 +23,34 @@ public sealed partial class LevelManager : Component
 {
     public string myPlacementId = "rewardedVideo";
 
-    public SceneObject TipStorePanel = null!;
-    public SceneObject LevelCompletePanel = null!;
-    public SceneObject ResetPanel = null!;
+    public SceneObject? TipStorePanel;
+    public SceneObject? LevelCompletePanel;
+    public SceneObject? ResetPanel;
     public SceneObject Panel = null!;
-    public SceneObject PanelJoistic = null!;
-    public SceneObject ButtonTipAds = null!;
-    public SceneObject ButtonTipStore = null!;
-    public SceneObject ButtonTip = null!;
-    public SceneObject ButtonTipPanel = null!;
-    public SceneObject ButtonTipNoInternet = null!;
-    public SceneObject ButtonOpenLevels = null!;
-    public SceneObject Plane = null!;
-    public SceneObject TextLevelNo = null!;
+    public SceneObject? PanelJoistic;
+    public SceneObject? ButtonTipAds;
+    public SceneObject? ButtonTipStore;
+    public SceneObject? ButtonTip;
+    public SceneObject? ButtonTipPanel;
+    public SceneObject? ButtonTipNoInternet;
+    public SceneObject? ButtonOpenLevels;
+    public SceneObject? Plane;
+    public SceneObject? TextLevelNo;
     public Color UiColor = Color.White;
 
     public Button[] buttons = Array.Empty<Button>();
     public string[] Congrats = Array.Empty<string>();
 
-    public List<SceneObject> freePuzzles = null!;
-    public List<SceneObject> usedPuzzles = null!;
-    public List<SceneObject> allPuzzles = null!;
+    public readonly List<SceneObject> freePuzzles = new();
+    public readonly List<SceneObject> usedPuzzles = new();
+    public readonly List<SceneObject> allPuzzles = new();
 
-    public SceneObject AudioController = null!;
-    public AudioSource MAudioSource = null!;
-    public AudioSource SAudioSource = null!;
-    public AudioSource MenuAudioSource = null!;
-    public Slider SliderMusic = null!;
-    public Slider SliderSound = null!;
+    public required SceneObject AudioController;
+    public required AudioSource MAudioSource;
+    public required AudioSource SAudioSource;
+    public required AudioSource MenuAudioSource;
+    public Slider? SliderMusic;
+    public Slider? SliderSound;
 
     /// <summary>The animator parameter that opens and closes the controller's panels.</summary>
     public const string PanelOpen = "isOpened";
@@ -84,9 +84,6 @@ public sealed partial class LevelManager : Component
 
     protected override void OnSceneLoad()
     {
-        allPuzzles ??= new List<SceneObject>();
-        freePuzzles ??= new List<SceneObject>();
-        usedPuzzles ??= new List<SceneObject>();
         buttons = Panel != null ? Panel.GetComponentsInChildren<Button>().ToArray() : Array.Empty<Button>();
         History = SceneObject.GetComponent<MoveHistory>();
         Records = SceneObject.GetComponent<LevelRecords>();
@@ -155,7 +152,7 @@ public sealed partial class LevelManager : Component
         if (SceneNumbers.IsLevelScene(BuildIndex))
         {
             MAudioSource?.Play();
-            if (Clips is { } clips) SAudioSource!.PlayOneShot(clips.startLevel);
+            OneShotSound.Play(SAudioSource, a => a.startLevel);
         }
         else
         {
@@ -169,23 +166,6 @@ public sealed partial class LevelManager : Component
     private void SetTitle(string text)
     {
         if (TextLevelNo?.GetComponent<Label>() is { } label) label.Text = text;
-    }
-
-    /// <summary>Paints the level UI in <see cref="UiColor"/>.</summary>
-    public void SetUIColor()
-    {
-        foreach (var b in buttons) b.SceneObject.GetComponent<Image>()!.Color = UiColor;
-        TextLevelNo.GetComponent<Label>()!.Color = UiColor;
-        ButtonTipAds.GetComponent<Image>()!.Color = UiColor;
-        ButtonTipAds.FindChild("TipsAdsImg")!.GetComponent<Image>()!.Color = UiColor;
-        ButtonTipStore.GetComponent<Image>()!.Color = UiColor;
-        ButtonTipStore.FindChild("TipsStoreImg")!.GetComponent<Image>()!.Color = UiColor;
-        ButtonTip.GetComponent<Image>()!.Color = UiColor;
-        ButtonTip.GetComponentInChildren<Label>(includeInactive: true)!.Color = UiColor;
-        ButtonTipPanel.GetComponent<Image>()!.Color = UiColor;
-        ButtonTipPanel.FindChild("TipsNoText1")!.GetComponentInChildren<Label>(includeInactive: true)!.Color = UiColor;
-        ButtonTipNoInternet.GetComponent<Image>()!.Color = UiColor;
-        ButtonTipNoInternet.GetComponentInChildren<Label>(includeInactive: true)!.Color = UiColor;
     }
 
     /// <summary>Shows the rotation panel, then the flip button's raycast blocker.</summary>
@@ -241,8 +221,10 @@ public sealed partial class LevelManager : Component
         if (SceneNumbers.IsLevelScene(BuildIndex)) DeActivatePuzzlesAndButtons();
     }
 
-    public void HidePanel(SceneObject panel)
+    /// <summary>Closes the panel, then hides it; a panel the scene lacks has nothing to close.</summary>
+    public void HidePanel(SceneObject? panel)
     {
+        if (panel == null) return;
         if (panel == TipStorePanel)
         {
             // Closing the rating offer in any way counts as rated.

@@ -10,12 +10,10 @@ public sealed class TipHelper : Component
     public Vector3 rightpos;
     /// <summary>Euler angles of the piece in the solution, as the engine reports them.</summary>
     public Vector3 rightrotation;
-    public SceneObject Controller = null!;
 
     protected override void OnStart()
     {
-        Controller = Scene.Find("Controller")!;
-        var manager = Controller.GetComponent<LevelManager>()!;
+        var manager = Scene.Find("Controller")!.GetComponent<LevelManager>()!;
         if (!manager.allPuzzles.Contains(SceneObject)) manager.allPuzzles.Add(SceneObject);
         // Every piece starts off the board; hole events move it over once its balls settle.
         manager.AddToFreeArray(SceneObject);

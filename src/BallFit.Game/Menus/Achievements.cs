@@ -26,18 +26,17 @@ public sealed class Achievements : Component
         (50, PrefKeys.Claimed50),
     };
 
-    public SceneObject RewardsButton = null!;
-    public SceneObject RewardsNoText = null!;
-    public SceneObject Button10 = null!, Button32 = null!, Button50 = null!;
-    public SceneObject TextLC = null!;
-    public SceneObject Controller = null!;
+    public required SceneObject RewardsButton;
+    public required SceneObject RewardsNoText;
+    /// <summary>The rewards' buttons in the order of <see cref="Rewards"/>, filled in as the panel is built.</summary>
+    public required SceneObject[] ClaimButtons;
+    public required SceneObject TextLC;
 
-    private SceneObject[] achButtons = Array.Empty<SceneObject>();
+
+    private LevelManager Manager => RewardButtons.FindController(this).GetComponent<LevelManager>()!;
 
     protected override void OnStart()
     {
-        Controller = RewardButtons.FindController(this);
-        achButtons = new[] { Button10, Button32, Button50 };
         SettingAchivementsButtons();
         SummaryAchBonuses();
         TextLC.GetComponent<Label>()!.Text = Translator.Translate("Levels completed") + ":  "
@@ -48,10 +47,10 @@ public sealed class Achievements : Component
     public void SettingAchivementsButtons()
     {
         totalUnclimedAchBonuses = 0;
-        for (int i = achButtons.Length - 1; i >= 0; i--)
-            if (CompletedLevels() < Rewards[i].Levels) DisactivateButton(achButtons[i]);
-        for (int i = 0; i < achButtons.Length; i++)
-            if (CompletedLevels() >= Rewards[i].Levels) SettingTextAndScale(achButtons[i], Rewards[i].ClaimKey);
+        for (int i = ClaimButtons.Length - 1; i >= 0; i--)
+            if (CompletedLevels() < Rewards[i].Levels) DisactivateButton(ClaimButtons[i]);
+        for (int i = 0; i < ClaimButtons.Length; i++)
+            if (CompletedLevels() >= Rewards[i].Levels) SettingTextAndScale(ClaimButtons[i], Rewards[i].ClaimKey);
     }
 
     /// <summary>Shows the number of waiting rewards on the opening button's badge, or hides it.</summary>
@@ -84,7 +83,7 @@ public sealed class Achievements : Component
 
     /// <summary>Grants <paramref name="bonus"/> hints and redraws the panel.</summary>
     public void ClaimGift(int bonus) =>
-        RewardButtons.Grant(this, Controller.GetComponent<LevelManager>()!, bonus, () =>
+        RewardButtons.Grant(this, Manager, bonus, () =>
         {
             SettingAchivementsButtons();
             SummaryAchBonuses();

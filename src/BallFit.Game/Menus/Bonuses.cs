@@ -19,10 +19,10 @@ public sealed class Bonuses : Component
 
     public const int DayCount = 5;
 
-    public SceneObject DRGButton = null!;
-    public SceneObject DRGNoText = null!;
-    public SceneObject Day1Button = null!, Day2Button = null!, Day3Button = null!, Day4Button = null!, Day5Button = null!;
-    public SceneObject Controller = null!;
+    public required SceneObject DRGButton;
+    public required SceneObject DRGNoText;
+    /// <summary>Day 1 to Day 5, filled in as the panel is built.</summary>
+    public required SceneObject[] DayButtons;
     /// <summary>Shown while the run has started again because a day was missed.</summary>
     public Label? TextRunBroken;
 
@@ -30,22 +30,21 @@ public sealed class Bonuses : Component
     public const int RunBrokenLookBack = 30;
 
     private int dayslogged;
-    private SceneObject[] bonusButtons = Array.Empty<SceneObject>();
 
     // The date each button stood for at the last redraw: a claim marks the day its button showed,
     // even when midnight has passed since.
     private readonly DateTime[] _shownDates = new DateTime[DayCount];
 
+    private LevelManager Manager => RewardButtons.FindController(this).GetComponent<LevelManager>()!;
+
     protected override void OnStart()
     {
-        Controller = RewardButtons.FindController(this);
-        bonusButtons = new[] { Day1Button, Day2Button, Day3Button, Day4Button, Day5Button };
         var store = Services.Store;
         string today = DayKey(Today());
         if (!store.HasKey(today)) store.SetInt(today, 1);
         SettingBonusButtons();
         SummaryDailyBonuses();
-        foreach (var button in bonusButtons)
+        foreach (var button in DayButtons)
         {
             var day = button.Children[1].GetComponent<Label>()!;
             day.Text = Translator.Translate("DAY") + " " + day.Text;
@@ -69,21 +68,21 @@ public sealed class Bonuses : Component
             _shownDates[i] = date;
             // A day still to come is never claimable, whatever a clock set back finds stored for it.
             bool waiting = store.GetInt(DayKey(date)) == 1;
-            RewardButtons.SetInteractable(bonusButtons[i], waiting && i < dayslogged);
+            RewardButtons.SetInteractable(DayButtons[i], waiting && i < dayslogged);
         }
         for (int j = 0; j < dayslogged; j++)
         {
             if (store.GetInt(DayKey(_shownDates[j])) == 1)
             {
                 totalUnclimedDailyBonuses++;
-                RewardButtons.ShowWaiting(bonusButtons[j]);
+                RewardButtons.ShowWaiting(DayButtons[j]);
             }
             else
             {
-                RewardButtons.ShowClaimed(bonusButtons[j]);
+                RewardButtons.ShowClaimed(DayButtons[j]);
             }
         }
-        for (int k = dayslogged; k < DayCount; k++) RewardButtons.ShowNotReady(bonusButtons[k]);
+        for (int k = dayslogged; k < DayCount; k++) RewardButtons.ShowNotReady(DayButtons[k]);
         TextRunBroken?.SceneObject.SetActive(RunBroken(today));
     }
 
@@ -103,24 +102,24 @@ public sealed class Bonuses : Component
     /// <summary>Marks the day of the day button <paramref name="go"/> as claimed.</summary>
     public void SettingPrefs(SceneObject go)
     {
-        int i = Array.IndexOf(bonusButtons, go);
+        int i = Array.IndexOf(DayButtons, go);
         if (i < 0) return;
         Services.Store.SetInt(DayKey(_shownDates[i]), 0);
     }
 
     /// <summary>Grants <paramref name="bonus"/> hints and redraws the panel.</summary>
     public void ClaimGift(int bonus) =>
-        RewardButtons.Grant(this, Controller.GetComponent<LevelManager>()!, bonus, () =>
+        RewardButtons.Grant(this, Manager, bonus, () =>
         {
             SettingBonusButtons();
             SummaryDailyBonuses();
         });
 
     /// <summary>Opens the panel and locks the level behind it.</summary>
-    public void ShowBonusPanel(SceneObject gameObject) => Controller.GetComponent<LevelManager>()!.ShowPanel(gameObject);
+    public void ShowBonusPanel(SceneObject gameObject) => Manager.ShowPanel(gameObject);
 
     /// <summary>Closes the panel (its animation, then hidden after a second) and unlocks the level at once.</summary>
-    public void HideBonusPanel(SceneObject gameObject) => Controller.GetComponent<LevelManager>()!.HidePanel(gameObject);
+    public void HideBonusPanel(SceneObject gameObject) => Manager.HidePanel(gameObject);
 
     /// <summary>Flashes a hint counter three times.</summary>
     public IEnumerator<Wait> AddingTipsAnimation(Label text) => RewardButtons.Flash(text, SceneObject.GetComponent<TipSwitcher>());

@@ -16,24 +16,19 @@ public sealed class ButtonNextPrevious : Component
 
     public int lg;
     public Button BtnNext = null!, BtnPrev = null!;
-    public SceneObject Levels1 = null!, Levels2 = null!, Levels3 = null!, Levels4 = null!, Levels5 = null!, Levels6 = null!;
-    public SceneObject TextLevels1 = null!, TextLevels2 = null!, TextLevels3 = null!, TextLevels4 = null!, TextLevels5 = null!, TextLevels6 = null!;
-    public SceneObject[] LevelPanels = Array.Empty<SceneObject>();
-    public SceneObject[] LevelPanelsText = Array.Empty<SceneObject>();
-    public SceneObject ActiveLevelPanel = null!, ActiveLevelPanelText = null!;
+    /// <summary>The pages and their titles, one for each group (a scene may add pages of its own after them).</summary>
+    public required SceneObject[] LevelPanels;
+    public required SceneObject[] LevelPanelsText;
+    public SceneObject ActiveLevelPanel => LevelPanels[lg];
+    public SceneObject ActiveLevelPanelText => LevelPanelsText[lg];
     public SceneObject CompletionStartText = null!, CompletionFinishText = null!;
 
     protected override void OnStart()
     {
-        // A scene may give pages of its own after the six groups; the six fields fill the arrays otherwise.
-        if (LevelPanels.Length == 0) LevelPanels = [Levels1, Levels2, Levels3, Levels4, Levels5, Levels6];
-        if (LevelPanelsText.Length == 0) LevelPanelsText = [TextLevels1, TextLevels2, TextLevels3, TextLevels4, TextLevels5, TextLevels6];
         lg = Services.Store.HasKey(PrefKeys.Lg) ? Services.Store.GetInt(PrefKeys.Lg) : 0;
         // Only a page's index is ever stored; anything else (an edited store) would leave no page to show.
         lg = Math.Clamp(lg, 0, LevelPanels.Length - 1);
         SettingCompletionDate(lg);
-        ActiveLevelPanel = LevelPanels[lg];
-        ActiveLevelPanelText = LevelPanelsText[lg];
         ActiveLevelPanel.SetActive(true);
         ActiveLevelPanelText.SetActive(true);
         ActiveLevelPanel.GetComponent<Animator>()?.SetInteger(Move, 1);
@@ -69,8 +64,6 @@ public sealed class ButtonNextPrevious : Component
         SetPointerThrough(ActiveLevelPanel, true);
         ActiveLevelPanelText.SetActive(false);
         lg += step;
-        ActiveLevelPanel = LevelPanels[lg];
-        ActiveLevelPanelText = LevelPanelsText[lg];
         ActiveLevelPanel.SetActive(true);
         ActiveLevelPanelText.SetActive(true);
         ActiveLevelPanel.GetComponent<Animator>()?.SetInteger(Move, coming);

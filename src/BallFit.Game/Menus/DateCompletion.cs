@@ -11,8 +11,8 @@ namespace BallFit.Game.Menus;
 /// </summary>
 public sealed class DateCompletion : Component
 {
-    public SceneObject TextDate = null!;
-    public SceneObject TextTime = null!;
+    public required SceneObject TextDate;
+    public required SceneObject TextTime;
 
     protected override void OnStart()
     {

@@ -19,15 +19,15 @@ namespace BallFit.Game.Menus;
 /// </summary>
 public sealed class LevelCompleteChecker : Component
 {
-    public Sprite LevelCompleteImage = null!;
-    public Sprite LevelNormalImage = null!;
-    public Sprite LevelClosedImage = null!;
+    public required Sprite LevelCompleteImage;
+    public required Sprite LevelNormalImage;
+    public required Sprite LevelClosedImage;
     // The three looks differ in colour as well as in sprite.
     public Color LevelCompleteColor = Color.White;
     public Color LevelNormalColor = Color.White;
     public Color LevelClosedColor = Color.White;
     /// <summary>The completion marker: shown for a complete level, never hidden here.</summary>
-    public SceneObject TextCompleted = null!;
+    public required SceneObject TextCompleted;
     /// <summary>The lock shown on a closed level.</summary>
     public SceneObject? LockIcon;
     /// <summary>The level's best time and fewest moves, shown on a complete level that has them.</summary>
@@ -35,16 +35,14 @@ public sealed class LevelCompleteChecker : Component
     /// <summary>Where a click on a closed level is told which level to complete first.</summary>
     public LevelListNotice? Notice;
 
-    public SceneObject AudioController = null!;
-    public SceneObject Controller = null!;
-    public AudioSource MenuAudioSource = null!;
-
     /// <summary>The last open level: its key exists and the next level's does not. Lives for the whole run.</summary>
     public static int lastopened { get => GameRun.Current.LastOpened; set => GameRun.Current.LastOpened = value; }
 
     private const float ShakeSeconds = 0.35f;
     private FrameTask? _shake;
     private Color _numberColor;
+
+    private LevelManager Manager => Scene.Find("Controller")!.GetComponent<LevelManager>()!;
 
     private Button Button => SceneObject.GetComponent<Button>()!;
 
@@ -56,9 +54,6 @@ public sealed class LevelCompleteChecker : Component
 
     protected override void OnStart()
     {
-        AudioController = Scene.Find("AudioController")!;
-        Controller = Scene.Find("Controller")!;
-        MenuAudioSource = Controller.GetComponent<LevelManager>()!.MenuAudioSource;
         Button.OnClick.AddListener(LoadLevel);
         Button.OnRefused.AddListener(RefuseClosedLevel);
         _numberColor = NumberLabel.Color;
@@ -113,7 +108,7 @@ public sealed class LevelCompleteChecker : Component
     public void LoadLevel()
     {
         StartTask(DelayTimeLoadTo(0.1f, SceneNumbers.BuildIndexOf(Number)));
-        AudioController.GetComponent<AudioControl>()?.FadeMusic(0.2f, MenuAudioSource);
+        Manager.AudioController.GetComponent<AudioControl>()?.FadeMusic(0.2f, Manager.MenuAudioSource);
     }
 
     /// <summary>
@@ -141,8 +136,7 @@ public sealed class LevelCompleteChecker : Component
     private void RefuseClosedLevel()
     {
         Notice?.Say(LevelListNotice.CompleteFirst(Number - 1));
-        if (Controller.GetComponent<LevelManager>()!.SAudioSource is { } sound && AudioController.GetComponent<AudioControl>() is { } audio)
-            sound.PlayOneShot(audio.knockWallObject);
+        OneShotSound.Play(Manager.SAudioSource, a => a.knockWallObject);
         _shake?.Stop();
         _shake = StartTask(Shake());
     }

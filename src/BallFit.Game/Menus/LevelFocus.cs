@@ -7,7 +7,7 @@ namespace BallFit.Game.Menus;
 /// <summary>On the level select screen the keyboard starts at the last open level when its page is shown.</summary>
 public sealed class LevelFocus : Component
 {
-    public ButtonNextPrevious Pager = null!;
+    public required ButtonNextPrevious Pager;
 
     private SceneObject? _page;
     private int _level = -1;

@@ -14,8 +14,8 @@ public sealed class LevelListNotice : Component
     /// <summary>How long an answer to a click stays before the page's own line comes back.</summary>
     public const float Seconds = 2.5f;
 
-    public Label Text = null!;
-    public ButtonNextPrevious Pager = null!;
+    public required Label Text;
+    public required ButtonNextPrevious Pager;
 
     private double _sayUntil = double.MinValue;
     private int _focusLevel;

@@ -13,7 +13,7 @@ public sealed class PageTurner : Component
     public const float DragShare = 0.1f;
 
     /// <summary>What turns to the next page and to the one before.</summary>
-    public Action Next = null!, Previous = null!;
+    public required Action Next, Previous;
 
     private float _wheel;
     private System.Numerics.Vector2? _dragFrom;

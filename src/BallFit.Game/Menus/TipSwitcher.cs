@@ -18,8 +18,8 @@ public sealed class TipSwitcher : Component
     /// <summary>The store rating was offered and either taken or closed.</summary>
     public static bool isStoreRated { get => GameRun.Current.IsStoreRated; set => GameRun.Current.IsStoreRated = value; }
 
-    public Label TipsNoText = null!;
-    public Label TipsNoText1 = null!;
+    public required Label TipsNoText;
+    public Label? TipsNoText1;
 
     /// <summary>The count inside the reward panels, seen above their dimmed backdrop while a claim flashes it.</summary>
     public List<Label> PanelCounters { get; } = new();

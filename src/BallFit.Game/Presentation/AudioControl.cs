@@ -20,21 +20,21 @@ public sealed class AudioControl : Component
     /// <summary>A fade changes the volume once per this many seconds of game time.</summary>
     public const float FadePass = 0.2f;
 
-    public AudioClip pickObject = null!;
-    public AudioClip throwObject = null!;
-    public AudioClip onPoolObject = null!;
-    public AudioClip rotateObject = null!;
-    public AudioClip knockWallObject = null!;
+    public AudioClip? pickObject;
+    public AudioClip? throwObject;
+    public AudioClip? onPoolObject;
+    public AudioClip? rotateObject;
+    public AudioClip? knockWallObject;
 
-    public AudioSource MAudioSource = null!;
-    public AudioSource SAudioSource = null!;
-    public AudioSource MenuAudioSource = null!;
+    public AudioSource? MAudioSource;
+    public AudioSource? SAudioSource;
+    public AudioSource? MenuAudioSource;
 
-    public AudioClip levelComplete = null!;
-    public AudioClip idea = null!;
-    public AudioClip startLevel = null!;
+    public AudioClip? levelComplete;
+    public AudioClip? idea;
+    public AudioClip? startLevel;
 
-    public SceneObject Controller = null!;
+    public SceneObject? Controller;
 
     public float MusicVolume;
     public float SoundVolume;
@@ -62,7 +62,7 @@ public sealed class AudioControl : Component
 
     protected override void OnStart()
     {
-        Controller = Scene.Find("Controller")!;
+        Controller = Scene.Find("Controller");
         // A scene without a controller keeps the sources it set here itself.
         if (Controller?.GetComponent<LevelManager>() is not { } controller) return;
         SAudioSource = controller.SAudioSource;

@@ -18,12 +18,12 @@ namespace BallFit.Game.Presentation;
 /// </summary>
 public sealed class HowToPlay : Component
 {
-    public SceneObject T = null!;
+    public required SceneObject T;
     /// <summary>The hand picture, a screen-space image placed at screen pixels.</summary>
-    public SceneObject Hand = null!;
+    public required SceneObject Hand;
     /// <summary>The one control the player keeps during the demonstration, to leave the level.</summary>
-    public Button ButtonMenu = null!;
-    public SceneObject TextTutorialStep = null!;
+    public required Button ButtonMenu;
+    public required SceneObject TextTutorialStep;
     /// <summary>Shown behind the caption while it has a text.</summary>
     public SceneObject? CaptionBacking;
     /// <summary>The desktop controls, shown after the demonstration until the player places a piece.</summary>
@@ -189,7 +189,7 @@ public sealed class HowToPlay : Component
     public IEnumerator<Wait> TapButton(SceneObject go)
     {
         yield return Wait.ForSeconds(0.5f);
-        var flip = _manager.PanelJoistic;
+        if (_manager.PanelJoistic is not { } flip) yield break;
         PlaceHand(new Vector2(flip.Transform.Position.X, flip.Transform.Position.Y));
         Hand.SetActive(true);
         var face = flip.GetComponent<Image>()!;

@@ -21,7 +21,7 @@ public sealed class PieceMarks : Component
     public Color LevelColour;
 
     /// <summary>The coloured skin's materials of this piece, held and at rest.</summary>
-    public Material Held = null!, Resting = null!;
+    public required Material Held, Resting;
 
     private readonly List<(Transform Ball, SceneObject Mark)> _marks = new();
     private bool _on;

@@ -57,8 +57,8 @@ public sealed class TileTooltip : Component
     /// <summary>The editor's shape buttons are named for their shape: "ButtonShapeL4" is the piece L4.</summary>
     private const string ShapePrefix = "ButtonShape";
 
-    public SceneObject Box = null!;
-    public Label Text = null!;
+    public required SceneObject Box;
+    public required Label Text;
 
     private Selectable? _hovered;
     private double _hoveredSince;

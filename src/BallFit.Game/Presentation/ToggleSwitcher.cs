@@ -11,13 +11,11 @@ namespace BallFit.Game.Presentation;
 /// </summary>
 public sealed class ToggleSwitcher : Component
 {
-    public SceneObject TextColorBalls = null!;
-    public SceneObject TextSportBalls = null!;
-    public SceneObject Controller = null!;
+    public required SceneObject TextColorBalls;
+    public required SceneObject TextSportBalls;
 
     protected override void OnStart()
     {
-        Controller = Scene.Find("Controller")!;
         var store = Services.Store;
         if (store.HasKey(PrefKeys.SkinSet) && store.GetInt(PrefKeys.SkinSet) is AltSkin.ColoredBalls or AltSkin.SportsBalls)
             ShowLabels(store.GetInt(PrefKeys.SkinSet));
@@ -37,7 +35,7 @@ public sealed class ToggleSwitcher : Component
             AltSkin.SkinSet = stored == AltSkin.SportsBalls ? AltSkin.ColoredBalls : AltSkin.SportsBalls;
             store.SetInt(PrefKeys.SkinSet, AltSkin.SkinSet);
         }
-        if (Controller.GetComponent<LevelManager>()?.allPuzzles is { } pieces)
+        if (Scene.Find("Controller")?.GetComponent<LevelManager>()?.allPuzzles is { } pieces)
             foreach (var piece in pieces) piece.GetComponent<AltSkin>()?.SwitchColor();
         if (AltSkin.SkinSet is AltSkin.ColoredBalls or AltSkin.SportsBalls) ShowLabels(AltSkin.SkinSet);
     }

@@ -8,7 +8,8 @@ namespace BallFit.Game.Scenes;
 /// <summary>The "AudioController" object: the clips and the three sources the controller plays on.</summary>
 internal static class AudioObjects
 {
-    public static AudioControl Build(Scene scene, LevelManager controller)
+    /// <summary>Builds the audio controller and then, on <paramref name="controllerObject"/>, the scene's controller that plays on it.</summary>
+    public static (LevelManager Controller, AudioControl Audio) Build(Scene scene, SceneObject controllerObject)
     {
         var o = scene.CreateObject("AudioController");
         var audio = o.AddComponent<AudioControl>();
@@ -19,11 +20,14 @@ internal static class AudioObjects
         menuMusic.Loop = true;
         // From one menu screen to the next the music plays on.
         menuMusic.CarryName = "MenuMusic";
-        controller.AudioController = o;
-        controller.MAudioSource = music;
-        controller.SAudioSource = sound;
-        controller.MenuAudioSource = menuMusic;
         GameClips.Assign(audio, music, menuMusic);
-        return audio;
+        var controller = controllerObject.AddComponent(new LevelManager
+        {
+            AudioController = o,
+            MAudioSource = music,
+            SAudioSource = sound,
+            MenuAudioSource = menuMusic,
+        });
+        return (controller, audio);
     }
 }

@@ -70,9 +70,8 @@ public static class CalendarScene
         var layout = canvas.AddComponent<CalendarLayout>();
         (layout.Calendar, layout.Plot) = (box.GetComponent<RectTransform>()!, picture.GetComponent<RectTransform>()!);
         canvas.AddComponent<BackKey>().Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
-        var turner = canvas.AddComponent<PageTurner>();
         // The next page is the later month.
-        (turner.Next, turner.Previous) = (page.ShowNext, page.ShowPrevious);
+        canvas.AddComponent(new PageTurner { Next = page.ShowNext, Previous = page.ShowPrevious });
         Tooltip(scene, canvas);
     }
 

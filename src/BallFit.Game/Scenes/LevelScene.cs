@@ -36,14 +36,12 @@ public static class LevelScene
         camera.AddComponent<WidthAdapter>();
 
         var controllerObject = scene.CreateObject("Controller");
-        var controller = controllerObject.AddComponent<LevelManager>();
+        var (controller, audio) = AudioObjects.Build(scene, controllerObject);
         // The one-time notices come back from the store in every level, where the reset and hint panels are.
         controllerObject.AddComponent<OnceWatched>();
         controllerObject.AddComponent<MoveHistory>();
         controllerObject.AddComponent<LevelRecords>();
         controller.UiColor = UiFactory.Text;
-
-        var audio = AudioObjects.Build(scene, controller);
 
         var swipe = scene.CreateObject("SwipeInput").AddComponent<SwipeInput>();
 

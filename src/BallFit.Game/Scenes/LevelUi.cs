@@ -38,9 +38,11 @@ internal static class LevelUi
         title.Bold = true;
         controller.TextLevelNo = title.SceneObject;
         // When the level was first completed, small under the title.
-        var dates = canvas.AddComponent<DateCompletion>();
-        dates.TextDate = Label(scene, "TextDate", canvas, "", 22f, Top, new Vector2(-110, -64), new Vector2(200, 30), TextAlignment.MiddleRight).SceneObject;
-        dates.TextTime = Label(scene, "TextTime", canvas, "", 22f, Top, new Vector2(70, -64), new Vector2(120, 30), TextAlignment.MiddleLeft).SceneObject;
+        canvas.AddComponent(new DateCompletion
+        {
+            TextDate = Label(scene, "TextDate", canvas, "", 22f, Top, new Vector2(-110, -64), new Vector2(200, 30), TextAlignment.MiddleRight).SceneObject,
+            TextTime = Label(scene, "TextTime", canvas, "", 22f, Top, new Vector2(70, -64), new Vector2(120, 30), TextAlignment.MiddleLeft).SceneObject,
+        });
 
         // Buttons that lock with the pieces while a panel is open. The panels they open are built
         // last, so that a panel is drawn over every button and takes the clicks meant for them.
@@ -147,9 +149,7 @@ internal static class LevelUi
         var tipPanel = Button(scene, "ButtonTipPanel", canvas, TopRight, at, size, Sprites.Hint, onClick: () => controller.ShowPanel(explain)).SceneObject;
         var tipsNo1 = Label(scene, "TipsNoText1", tipPanel, "3", 34f, Right, new Vector2(-20, 0), new Vector2(60, 60));
         // The hint count sits on the canvas and writes itself on both labels.
-        var counter = canvas.AddComponent<TipSwitcher>();
-        counter.TipsNoText = tipsNo;
-        counter.TipsNoText1 = tipsNo1;
+        canvas.AddComponent(new TipSwitcher { TipsNoText = tipsNo, TipsNoText1 = tipsNo1 });
         controller.ButtonTipPanel = tipPanel;
 
         // A video for a hint: the watch button is an ad button, clickable once a video is ready.

@@ -52,8 +52,7 @@ public static class MenuScenes
         SceneObject hints = null!;
         badge.AddComponent<Button>().OnClick.AddListener(() => controller.ShowPanel(hints));
         Element(scene, "TipsIcon", badge, Left, new Vector2(16, 0), new Vector2(52, 52)).AddComponent(new Image(Sprites.Hint, Text) { RaycastTarget = false });
-        var counter = badge.AddComponent<TipSwitcher>();
-        counter.TipsNoText = Label(scene, "TipsNoText", badge, "3", 36f, Right, new Vector2(-20, 0), new Vector2(80, 60));
+        badge.AddComponent(new TipSwitcher { TipsNoText = Label(scene, "TipsNoText", badge, "3", 36f, Right, new Vector2(-20, 0), new Vector2(80, 60)) });
 
         // A row every 76 units from just under the title: room for six in a 1200x500 window.
         var size = new Vector2(440, 68);
@@ -94,9 +93,7 @@ public static class MenuScenes
     /// <summary>What a hint does, with the level's own words for it; OK or the cross closes it.</summary>
     private static SceneObject HintExplanation(Scene scene, SceneObject canvas, LevelManager controller)
     {
-        SceneObject panel = null!;
-        var (built, box) = Panel(scene, "HintPanel", canvas, new Vector2(760, 420));
-        panel = built;
+        var (panel, box) = Panel(scene, "HintPanel", canvas, new Vector2(760, 420));
         var text = Label(scene, "HintPanelText", box, LevelUi.HintExplanation, 30f, Top, new Vector2(0, -36), new Vector2(660, 250));
         text.SceneObject.AddComponent<Translate>();
         Button(scene, "HintPanelOk", box, new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(220, 80), caption: "OK", face: Accent,
@@ -129,12 +126,14 @@ public static class MenuScenes
         // The player's own levels, under the way back.
         Button(scene, "ButtonMyLevels", canvas, TopLeft, new Vector2(24, -120), CornerButton, Sprites.Edit,
             onClick: () => scene.Services.Scenes.LoadScene(SceneNumbers.MyLevelsScene));
-        var pager = scene.CreateObject("Pager").AddComponent<ButtonNextPrevious>();
         var titles = new SceneObject[SceneNumbers.GroupCount];
         var pages = new SceneObject[SceneNumbers.GroupCount];
-        var notice = canvas.AddComponent<LevelListNotice>();
-        notice.Pager = pager;
-        notice.Text = Label(scene, "TextNotice", canvas, "", 28f, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(420, 56));
+        var pager = scene.CreateObject("Pager").AddComponent(new ButtonNextPrevious { LevelPanels = pages, LevelPanelsText = titles });
+        var notice = canvas.AddComponent(new LevelListNotice
+        {
+            Pager = pager,
+            Text = Label(scene, "TextNotice", canvas, "", 28f, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(420, 56)),
+        });
         notice.Text.Bold = true;
         notice.Text.Color = Accent;
         var area = Stretched(scene, "Pages", canvas);
@@ -151,10 +150,6 @@ public static class MenuScenes
             titles[g] = title.SceneObject;
             pages[g] = LevelPage(scene, area, "Levels" + name, first, notice);
         }
-        (pager.Levels1, pager.Levels2, pager.Levels3, pager.Levels4, pager.Levels5, pager.Levels6) =
-            (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5]);
-        (pager.TextLevels1, pager.TextLevels2, pager.TextLevels3, pager.TextLevels4, pager.TextLevels5, pager.TextLevels6) =
-            (titles[0], titles[1], titles[2], titles[3], titles[4], titles[5]);
         pager.BtnPrev = Button(scene, "ButtonPrevious", canvas, Left, new Vector2(24, 0), new Vector2(84, 120), Sprites.ArrowLeft,
             onClick: pager.OnButtonPrevious);
         pager.BtnNext = Button(scene, "ButtonNext", canvas, Right, new Vector2(-24, 0), new Vector2(84, 120), Sprites.ArrowRight,
@@ -174,9 +169,8 @@ public static class MenuScenes
         ads.Say = notice.Say;
 
         canvas.AddComponent<BackKey>().Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
-        canvas.AddComponent<LevelFocus>().Pager = pager;
-        var turner = canvas.AddComponent<PageTurner>();
-        (turner.Next, turner.Previous) = (pager.OnButtonNext, pager.OnButtonPrevious);
+        canvas.AddComponent(new LevelFocus { Pager = pager });
+        canvas.AddComponent(new PageTurner { Next = pager.OnButtonNext, Previous = pager.OnButtonPrevious });
         Tooltip(scene, canvas);
     }
 
@@ -214,17 +208,21 @@ public static class MenuScenes
             var button = Button(scene, "Level" + n.ToString(CultureInfo.InvariantCulture), page, Middle, Vector2.Zero, new Vector2(110, 110),
                 caption: n.ToString(CultureInfo.InvariantCulture));
             button.SceneObject.GetComponentInChildren<Label>()!.FontSize = 40f;
-            var level = button.SceneObject.AddComponent<LevelCompleteChecker>();
+            var lockIcon = Corner(scene, button.SceneObject, "Lock", BottomRight, Sprites.Lock, Text.WithAlpha(0.7f));
+            var completed = Corner(scene, button.SceneObject, "TextCompleted", TopRight, Sprites.Check, Accent);
+            completed.SetActive(false);
+            var level = button.SceneObject.AddComponent(new LevelCompleteChecker
+            {
+                LevelNormalImage = Sprites.RoundedButton,
+                LevelCompleteImage = Sprites.RoundedButton,
+                LevelClosedImage = Sprites.Panel,
+                TextCompleted = completed,
+            });
             level.Notice = notice;
-            level.LevelNormalImage = Sprites.RoundedButton;
-            level.LevelCompleteImage = Sprites.RoundedButton;
-            level.LevelClosedImage = Sprites.Panel;
             level.LevelNormalColor = ButtonFace;
             level.LevelCompleteColor = CompleteFace;
             level.LevelClosedColor = ClosedFace;
-            level.LockIcon = Corner(scene, button.SceneObject, "Lock", BottomRight, Sprites.Lock, Text.WithAlpha(0.7f));
-            level.TextCompleted = Corner(scene, button.SceneObject, "TextCompleted", TopRight, Sprites.Check, Accent);
-            level.TextCompleted.SetActive(false);
+            level.LockIcon = lockIcon;
             level.TextRecord = Label(scene, "TextRecord", button.SceneObject, "", 18f, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(104, 26));
             level.TextRecord.SceneObject.SetActive(false);
         }
@@ -319,9 +317,8 @@ public static class MenuScenes
     {
         MenuCamera(scene);
         var controllerObject = scene.CreateObject("Controller");
-        var controller = controllerObject.AddComponent<LevelManager>();
+        var (controller, _) = AudioObjects.Build(scene, controllerObject);
         controllerObject.AddComponent<OnceWatched>();
-        AudioObjects.Build(scene, controller);
         var canvas = Canvas(scene);
         canvas.AddComponent<KeyboardFocus>();
         controller.Panel = Stretched(scene, "Panel", canvas);

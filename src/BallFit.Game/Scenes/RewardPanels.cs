@@ -48,14 +48,12 @@ public static class RewardPanels
     /// <summary>The daily rewards panel, opened by <paramref name="opener"/>; the component goes on <paramref name="holder"/>.</summary>
     public static (Bonuses Bonuses, SceneObject Panel) AddDaily(Scene scene, SceneObject canvas, SceneObject holder, Button opener, SceneObject badge)
     {
-        var bonuses = holder.AddComponent<Bonuses>();
-        bonuses.DRGButton = opener.SceneObject;
-        bonuses.DRGNoText = badge;
+        var days = new SceneObject[Bonuses.DayCount];
+        var bonuses = holder.AddComponent(new Bonuses { DRGButton = opener.SceneObject, DRGNoText = badge, DayButtons = days });
         var (panel, box) = Panel(scene, "DailyRewardsPanel", canvas, new Vector2(1040, 480));
         Title(scene, "TextDailyRewards", box, "Daily Rewards");
         HintCount(scene, box, "DailyTips", holder);
         float step = DayButton.X + 16f, left = -2f * step;
-        var days = new SceneObject[Bonuses.DayCount];
         for (int i = 0; i < days.Length; i++)
         {
             int day = i;
@@ -72,8 +70,6 @@ public static class RewardPanels
                 bonuses.ClaimGift(DailyHints[day]);
             });
         }
-        (bonuses.Day1Button, bonuses.Day2Button, bonuses.Day3Button, bonuses.Day4Button, bonuses.Day5Button) =
-            (days[0], days[1], days[2], days[3], days[4]);
         Label(scene, "TextComeBack", box, "Come back tomorrow for more rewards !!!", 28f, new Vector2(0.5f, 0), new Vector2(0, 24),
             new Vector2(900, 60)).SceneObject.AddComponent<Translate>();
         bonuses.TextRunBroken = Label(scene, "TextRunBroken", box, "A day was missed: the row starts again at Day 1", 24f,
@@ -90,15 +86,18 @@ public static class RewardPanels
     public static (Achievements Achievements, SceneObject Panel) AddAchievements(Scene scene, SceneObject canvas, SceneObject holder, Button opener, SceneObject badge,
         LevelManager controller)
     {
-        var achievements = holder.AddComponent<Achievements>();
-        achievements.RewardsButton = opener.SceneObject;
-        achievements.RewardsNoText = badge;
         var (panel, box) = Panel(scene, "AchievementsPanel", canvas, new Vector2(900, 520));
         Title(scene, "TextAchievements", box, "Achievements");
         HintCount(scene, box, "AchievementTips", holder);
-        achievements.TextLC = Label(scene, "TextLC", box, "Levels completed", 30f, Top, new Vector2(0, -92), new Vector2(700, 44)).SceneObject;
-        float step = RewardButton.X + 24f;
         var buttons = new SceneObject[Achievements.Rewards.Count];
+        var achievements = holder.AddComponent(new Achievements
+        {
+            RewardsButton = opener.SceneObject,
+            RewardsNoText = badge,
+            ClaimButtons = buttons,
+            TextLC = Label(scene, "TextLC", box, "Levels completed", 30f, Top, new Vector2(0, -92), new Vector2(700, 44)).SceneObject,
+        });
+        float step = RewardButton.X + 24f;
         for (int i = 0; i < buttons.Length; i++)
         {
             int reward = i;
@@ -117,7 +116,6 @@ public static class RewardPanels
                 achievements.ClaimGift(AchievementHints[reward]);
             });
         }
-        (achievements.Button10, achievements.Button32, achievements.Button50) = (buttons[0], buttons[1], buttons[2]);
         CloseButton(scene, box, "AchievementsClose", () => controller.HidePanel(panel));
         opener.OnClick.AddListener(() => controller.ShowPanel(panel));
         return (achievements, panel);

@@ -18,10 +18,12 @@ internal static class SkinSwitch
         var toggle = Switch(scene, row, "ToggleSkin");
         var track = toggle.SceneObject;
 
-        var switcher = track.AddComponent<ToggleSwitcher>();
+        var switcher = track.AddComponent(new ToggleSwitcher
+        {
+            TextColorBalls = Name(scene, row, "TextColorBalls", "Coloured Balls", width),
+            TextSportBalls = Name(scene, row, "TextSportBalls", "Sports Balls", width),
+        });
         toggle.OnValueChanged.AddListener(_ => switcher.SwitchSkin());
-        switcher.TextColorBalls = Name(scene, row, "TextColorBalls", "Coloured Balls", width);
-        switcher.TextSportBalls = Name(scene, row, "TextSportBalls", "Sports Balls", width);
         switcher.TextSportBalls.SetActive(false);
         return switcher;
     }

@@ -39,11 +39,13 @@ internal static class TutorialUi
         Stretched(scene, "HandPicture", hand).AddComponent(new Image(Sprites.Hand, Color.White) { RaycastTarget = false });
         hand.SetActive(false);
 
-        var howToPlay = controller.AddComponent<HowToPlay>();
-        howToPlay.T = scene.Find("T") ?? throw new InvalidOperationException("Level 1 needs its piece \"T\" for the demonstration.");
-        howToPlay.Hand = hand;
-        howToPlay.ButtonMenu = canvas.FindChild("Panel")!.FindChild("ButtonMenu")!.GetComponent<Button>()!;
-        howToPlay.TextTutorialStep = caption.SceneObject;
+        var howToPlay = controller.AddComponent(new HowToPlay
+        {
+            T = scene.Find("T") ?? throw new InvalidOperationException("Level 1 needs its piece \"T\" for the demonstration."),
+            Hand = hand,
+            ButtonMenu = canvas.FindChild("Panel")!.FindChild("ButtonMenu")!.GetComponent<Button>()!,
+            TextTutorialStep = caption.SceneObject,
+        });
         howToPlay.CaptionBacking = backing;
         backing.SetActive(false);
         howToPlay.Legend = legend;

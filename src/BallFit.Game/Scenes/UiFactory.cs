@@ -153,9 +153,7 @@ internal static class UiFactory
     {
         var box = Element(scene, "Tooltip", canvas, BottomLeft, Vector2.Zero, new Vector2(200, 48));
         box.AddComponent(new Image(Sprites.Panel, Color.FromHex("#0d121b").WithAlpha(0.94f)) { RaycastTarget = false });
-        var tooltip = canvas.AddComponent<TileTooltip>();
-        tooltip.Box = box;
-        tooltip.Text = FillLabel(scene, "TooltipText", box, "", 24f, bold: true);
+        var tooltip = canvas.AddComponent(new TileTooltip { Box = box, Text = FillLabel(scene, "TooltipText", box, "", 24f, bold: true) });
         tooltip.Text.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 10, right: 10);
         return tooltip;
     }

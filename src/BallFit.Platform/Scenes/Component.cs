@@ -18,7 +18,8 @@ public abstract class Component
     public GameServices Services => SceneObject.Scene.Services;
 
     internal bool Loaded { get; set; }
-    internal bool Started { get; set; }
+    /// <summary>Its start-up has run: what it finds or makes then is in place.</summary>
+    public bool Started { get; internal set; }
     internal bool Live { get; set; }
 
     public bool Enabled

@@ -93,17 +93,17 @@ internal sealed class BoardTestScene : IDisposable
         FlipButton = scene.CreateObject("ButtonFlip", canvas);
 
         var controller = scene.CreateObject("Controller");
-        var manager = _building = controller.AddComponent<LevelManager>();
-        manager.AudioController = audio;
-        manager.MAudioSource = audio.AddComponent<AudioSource>();
-        manager.MAudioSource.Clip = Clip("music");
-        manager.SAudioSource = audio.AddComponent<AudioSource>();
-        manager.MenuAudioSource = audio.AddComponent<AudioSource>();
+        var music = audio.AddComponent<AudioSource>();
+        music.Clip = Clip("music");
+        var manager = _building = controller.AddComponent(new LevelManager
+        {
+            AudioController = audio,
+            MAudioSource = music,
+            SAudioSource = audio.AddComponent<AudioSource>(),
+            MenuAudioSource = audio.AddComponent<AudioSource>(),
+        });
         manager.LevelCompletePanel = CompletePanel;
         manager.Panel = scene.CreateObject("Panel", canvas);
-        manager.allPuzzles = new List<SceneObject>();
-        manager.freePuzzles = new List<SceneObject>();
-        manager.usedPuzzles = new List<SceneObject>();
         var blocker = scene.CreateObject("FlipBlocker");
         blocker.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.2f, 2f);
         manager.Plane = blocker;
@@ -120,11 +120,8 @@ internal sealed class BoardTestScene : IDisposable
         var built = BoardBodies.BuildPiece(scene, name, cells, position, EulerAngles.ToQuaternion(euler));
         foreach (var child in built.Object.Children) child.AddComponent<MeshRenderer>().Material = Inactive;
         if (saveLoadFirst) built.Object.AddComponent<SaveLoad>();
-        var drag = built.Object.AddComponent<DragObject>();
+        var drag = built.Object.AddComponent(new DragObject { ActiveMaterial = Active, InactiveMaterial = Inactive, WarningMaterial = Warning });
         if (!saveLoadFirst) built.Object.AddComponent<SaveLoad>();
-        drag.ActiveMaterial = Active;
-        drag.InactiveMaterial = Inactive;
-        drag.WarningMaterial = Warning;
         drag.AddSeatMarks(Mesh.Cylinder(2f, 0.1f), NotSeated);
         _building.allPuzzles.Add(built.Object);
         _building.freePuzzles.Add(built.Object);

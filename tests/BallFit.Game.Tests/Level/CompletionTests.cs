@@ -11,7 +11,7 @@ public sealed class CompletionTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private bool PanelShown => _game.Controller.LevelCompletePanel.ActiveSelf;
+    private bool PanelShown => _game.Controller.LevelCompletePanel!.ActiveSelf;
 
     [Fact]
     public void The_first_completion_writes_exactly_its_keys_and_moves_on_to_the_next_level()
@@ -32,7 +32,7 @@ public sealed class CompletionTests : IDisposable
         }
         Assert.True(PanelShown, $"the level did not complete: {bot.Status}");
         // A praise on the first line, in English here.
-        var text = _game.Controller.LevelCompletePanel.GetComponentInChildren<BallFit.Platform.Ui.Label>()!.Text;
+        var text = _game.Controller.LevelCompletePanel!.GetComponentInChildren<BallFit.Platform.Ui.Label>()!.Text;
         Assert.Contains(text, BallFit.Game.Level.LevelManager.Praises.Select(p => p + "\nLevel Completed"));
         double completedAt = _game.Host.Services.Clock.GameTime;
 

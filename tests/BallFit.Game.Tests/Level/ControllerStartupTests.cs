@@ -19,14 +19,14 @@ public sealed class ControllerStartupTests : IDisposable
     {
         _game.Open(buildIndex);
         var controller = _game.Controller;
-        Assert.Equal(title, controller.TextLevelNo.GetComponent<Label>()!.Text);
+        Assert.Equal(title, controller.TextLevelNo!.GetComponent<Label>()!.Text);
 
-        var flip = controller.PanelJoistic;
+        var flip = controller.PanelJoistic!;
         Assert.Equal("ButtonFlip", flip.Name);
         Assert.False(flip.ActiveSelf);
         var screen = flip.Transform.Position;
         var expected = _game.Scene.MainCamera!.ScreenToWorldPoint(new Vector2(screen.X, screen.Y));
-        Assert.Equal(new Vector3(expected.X, 35f, expected.Z), controller.Plane.Transform.Position);
+        Assert.Equal(new Vector3(expected.X, 35f, expected.Z), controller.Plane!.Transform.Position);
         // Down with the flip button, some frames on, whether or not a piece settled meanwhile.
         _game.Host.Step(30);
         Assert.False(controller.Plane.ActiveSelf);
@@ -45,9 +45,9 @@ public sealed class ControllerStartupTests : IDisposable
         var screen = _game.Host.Services.Screen;
         void AssertUnderTheButton()
         {
-            var at = controller.PanelJoistic.GetComponent<RectTransform>()!.ScreenPosition;
+            var at = controller.PanelJoistic!.GetComponent<RectTransform>()!.ScreenPosition;
             var expected = _game.Scene.MainCamera!.ScreenToWorldPoint(at);
-            var blocker = controller.Plane.Transform.Position;
+            var blocker = controller.Plane!.Transform.Position;
             Assert.True(controller.Plane.ActiveSelf);
             Assert.Equal(35f, blocker.Y);
             Assert.True(new Vector2(blocker.X - expected.X, blocker.Z - expected.Z).Length() < 1e-3f, $"blocker at {blocker}, button over {expected}");
@@ -94,6 +94,6 @@ public sealed class ControllerStartupTests : IDisposable
     private IEnumerable<BallFit.Platform.Scenes.SceneObject> HintButtons()
     {
         var c = _game.Controller;
-        return new[] { c.ButtonTip, c.ButtonTipPanel, c.ButtonTipAds, c.ButtonTipStore, c.ButtonTipNoInternet };
+        return new[] { c.ButtonTip!, c.ButtonTipPanel!, c.ButtonTipAds!, c.ButtonTipStore!, c.ButtonTipNoInternet! };
     }
 }

@@ -42,7 +42,7 @@ public sealed class HintButtonTests
 
         if (boardFull) Score.score[BuildIndex] = Score.FullBoard;
         c.SetingTipButtons();
-        var visible = new[] { c.ButtonTip, c.ButtonTipPanel, c.ButtonTipAds, c.ButtonTipStore, c.ButtonTipNoInternet }
+        var visible = new[] { c.ButtonTip!, c.ButtonTipPanel!, c.ButtonTipAds!, c.ButtonTipStore!, c.ButtonTipNoInternet! }
             .Where(b => b.ActiveSelf).Select(b => b.Name);
         Assert.Equal(shown == "" ? [] : new[] { shown }, visible);
         Assert.Equal(online, LevelManager.isInternetConnected);
@@ -56,14 +56,14 @@ public sealed class HintButtonTests
         game.Open(BuildIndex);
         var c = game.Controller;
         game.Host.StepSeconds(2.5f);
-        Assert.False(c.ButtonTipAds.ActiveSelf);
+        Assert.False(c.ButtonTipAds!.ActiveSelf);
         // Loaded at 3 s, seen by the refresh at 4 s.
         game.Host.StepSeconds(2f);
         Assert.True(c.ButtonTipAds.ActiveSelf);
         game.Host.Reachability = Platform.Device.Reachability.NotReachable;
         game.Host.StepSeconds(2.1f);
         Assert.False(c.ButtonTipAds.ActiveSelf);
-        Assert.True(c.ButtonTipNoInternet.ActiveSelf);
+        Assert.True(c.ButtonTipNoInternet!.ActiveSelf);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class HintButtonTests
     {
         using var game = new LevelFixture(online: true, videos: new RewardedVideoOptions { LoadSeconds = 3f });
         game.Open(Game.State.SceneNumbers.LevelSelect);
-        var button = game.Controller.ButtonOpenLevels;
+        var button = game.Controller.ButtonOpenLevels!;
         game.Host.StepSeconds(2.5f);
         Assert.False(button.ActiveSelf);
         Assert.True(game.StepUntil(() => button.ActiveSelf, 2.1f));
@@ -91,7 +91,7 @@ public sealed class HintButtonTests
         using var game = new LevelFixture(online: true);
         for (int n = 1; n <= lastOpen; n++) game.Host.Store.SetInt(Game.State.PrefKeys.Score(n), 0);
         game.Open(Game.State.SceneNumbers.LevelSelect);
-        var button = game.Controller.ButtonOpenLevels;
+        var button = game.Controller.ButtonOpenLevels!;
         game.Host.StepSeconds(6f);
         Assert.Equal(offered, button.ActiveSelf);
     }

@@ -64,7 +64,7 @@ public sealed class HintTests : IDisposable
         c.OnTipWithDelay(0.3f);
         Assert.Equal(2, TipSwitcher.tipsNo);
         Assert.Equal(2, _game.Host.Store.GetInt(PrefKeys.TipsNo));
-        Assert.Equal("2", c.ButtonTip.FindChild("TipsNoText")!.GetComponent<Label>()!.Text);
+        Assert.Equal("2", c.ButtonTip!.FindChild("TipsNoText")!.GetComponent<Label>()!.Text);
         Assert.True(OnceWatched.onceWatchedTipPanel);
         Assert.Equal(1, _game.Host.Store.GetInt(PrefKeys.OnceWatchedTipPanel));
 
@@ -126,13 +126,13 @@ public sealed class HintTests : IDisposable
         Assert.True(_game.StepUntil(() => AtSolution(held), 8f));
         Assert.Null(DragObject.isActive);
         Assert.False(held.GetComponent<DragObject>()!.isPicked);
-        Assert.False(c.PanelJoistic.ActiveSelf);
+        Assert.False(c.PanelJoistic!.ActiveSelf);
         // Still pressing, the pointer does not drag it back out.
         _game.Host.Input.MoveTo(new Vector2(100, 100));
         _game.Host.Step(10);
         Assert.True(AtSolution(held));
         _game.Host.Input.Release();
-        Assert.True(_game.StepUntil(() => c.LevelCompletePanel.ActiveSelf, 3f));
+        Assert.True(_game.StepUntil(() => c.LevelCompletePanel!.ActiveSelf, 3f));
         // The video's hint itself leaves the counter alone.
         Assert.Equal(3, TipSwitcher.tipsNo);
         Assert.False(_game.Host.Store.HasKey(PrefKeys.TipsNo));
@@ -157,7 +157,7 @@ public sealed class HintTests : IDisposable
         c.OnTip();
         Assert.True(_game.StepUntil(() => free.All(AtSolution), 10f),
             string.Join("; ", free.Select(p => $"{p.Name} at {p.Transform.Position}")));
-        Assert.True(_game.StepUntil(() => c.LevelCompletePanel.ActiveSelf, 3f));
+        Assert.True(_game.StepUntil(() => c.LevelCompletePanel!.ActiveSelf, 3f));
     }
 
     /// <summary>
@@ -196,7 +196,7 @@ public sealed class HintTests : IDisposable
         _game.Host.Step(3);
         Assert.True(AtSolution(piece));
         Assert.False(drag.isPicked);
-        Assert.False(c.PanelJoistic.ActiveSelf);
+        Assert.False(c.PanelJoistic!.ActiveSelf);
         // In its place, it is the player's again.
         drag.Lift();
         Assert.Same(piece, DragObject.isActive);
@@ -408,8 +408,8 @@ public sealed class HintTests : IDisposable
         Assert.DoesNotContain(_game.Host.Audio.OneShots, o => o.Clip.Name == "idea");
         Assert.Equal(2, TipSwitcher.tipsNo);
         // Put where they belong, the pieces complete the level, and the praise takes the hint buttons away.
-        Assert.True(_game.StepUntil(() => c.LevelCompletePanel.ActiveSelf, 3f));
-        Assert.All(new[] { c.ButtonTip, c.ButtonTipPanel, c.ButtonTipAds, c.ButtonTipStore, c.ButtonTipNoInternet },
+        Assert.True(_game.StepUntil(() => c.LevelCompletePanel!.ActiveSelf, 3f));
+        Assert.All(new[] { c.ButtonTip!, c.ButtonTipPanel!, c.ButtonTipAds!, c.ButtonTipStore!, c.ButtonTipNoInternet! },
             b => Assert.False(b.ActiveSelf));
     }
 

@@ -100,7 +100,7 @@ public sealed class MonkeyTests : IDisposable
             case Fault.CountOff: Score.score[scene.BuildIndex]++; break;
             case Fault.FilledMarkOff: scene.FindAll<HoleChecker>().First(h => h.isEmptyHole).isEmptyHole = false; break;
             case Fault.ClosedPanelShown:
-                c.ResetPanel.SetActive(true);
+                c.ResetPanel!.SetActive(true);
                 c.ResetPanel.GetComponent<Animator>()!.SetBool(LevelManager.PanelOpen, false);
                 break;
             case Fault.LockedForNothing: c.DeActivatePuzzlesAndButtons(); break;

@@ -159,7 +159,7 @@ public sealed class PanelTests : IDisposable
 
         _game.Controller.RefreshLevel();
         _game.Host.Step();
-        Assert.False(_game.Controller.ResetPanel.ActiveSelf);
+        Assert.False(_game.Controller.ResetPanel!.ActiveSelf);
         Assert.False(Locked);
     }
 

@@ -90,7 +90,7 @@ public sealed class RecordsTests : IDisposable
         _game.Click(_game.Any("ButtonPlayAgain"));
         _game.Host.StepSeconds(4f);
         Assert.Equal(BuildIndex, _game.Host.Services.Scenes.ActiveBuildIndex);
-        Assert.False(_game.Controller.LevelCompletePanel.ActiveSelf);
+        Assert.False(_game.Controller.LevelCompletePanel!.ActiveSelf);
         Assert.All(_game.Controller.allPuzzles, p =>
             Assert.True(VectorTolerance.Near(p.Transform.Position, p.GetComponent<BallFit.Game.Board.DragObject>()!.startpos, 0.01f), p.Name));
         Assert.Equal(0, Records.Moves);
@@ -136,7 +136,7 @@ public sealed class RecordsTests : IDisposable
         // One piece lifted off the restored board and dropped back: complete again in a moment.
         var bot = _game.Play(liftFirst: true);
         Assert.True(bot.Completed, bot.Status);
-        Assert.True(_game.Controller.LevelCompletePanel.ActiveSelf);
+        Assert.True(_game.Controller.LevelCompletePanel!.ActiveSelf);
         Assert.Equal(best, store.GetFloat(PrefKeys.BestTime(Level)));
         Assert.Equal(fewest, store.GetInt(PrefKeys.FewestMoves(Level)));
         // The panel shows the bests alone, none of them new.

@@ -38,7 +38,7 @@ public sealed class ResetTests : IDisposable
         var c = _game.Controller;
         c.RefreshLevel();
         _game.Host.Step();
-        Assert.True(c.ResetPanel.ActiveSelf);
+        Assert.True(c.ResetPanel!.ActiveSelf);
         Assert.All(c.allPuzzles, p => Assert.False(p.GetComponent<DragObject>()!.isDraggable));
         Assert.All(c.buttons, b => Assert.False(b.Interactable));
         _game.Host.StepSeconds(2f);
@@ -76,7 +76,7 @@ public sealed class ResetTests : IDisposable
         Moved();
         var c = _game.Controller;
         c.RefreshLevel();
-        Assert.False(c.ResetPanel.ActiveSelf);
+        Assert.False(c.ResetPanel!.ActiveSelf);
         _game.Host.StepSeconds(0.45f);
         Assert.False(AllHome());
         Assert.True(_game.StepUntil(AllHome, 1.5f));
@@ -102,7 +102,7 @@ public sealed class ResetTests : IDisposable
         _game.Host.Input.Release();
         _game.Host.Step();
         Assert.Equal(piece, DragObject.isActive);
-        Assert.True(c.PanelJoistic.ActiveSelf);
+        Assert.True(c.PanelJoistic!.ActiveSelf);
 
         c.RefreshLevel();
         if (askedFirst)
@@ -113,7 +113,7 @@ public sealed class ResetTests : IDisposable
         Assert.True(_game.StepUntil(AllHome, 3f));
         Assert.Null(DragObject.isActive);
         Assert.False(c.PanelJoistic.ActiveSelf);
-        Assert.False(c.Plane.ActiveSelf);
+        Assert.False(c.Plane!.ActiveSelf);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class ResetTests : IDisposable
         c.RefreshLevel();
         _game.Host.StepSeconds(1.5f);
         // Still asking, and the pieces wait for the answer.
-        Assert.True(c.ResetPanel.ActiveSelf);
+        Assert.True(c.ResetPanel!.ActiveSelf);
         Assert.All(c.allPuzzles, p => Assert.False(p.GetComponent<DragObject>()!.isDraggable));
     }
 

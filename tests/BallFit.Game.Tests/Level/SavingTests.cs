@@ -114,7 +114,7 @@ public sealed class SavingTests : IDisposable
                 $"{name} reopened at {now}, was at {position}");
         }
         Assert.Equal(last == LastMove.Solved ? 32 : filled, Score.score[bi]);
-        Assert.False(restarted.Controller.LevelCompletePanel.ActiveSelf);
+        Assert.False(restarted.Controller.LevelCompletePanel!.ActiveSelf);
     }
 
     /// <summary>Two pieces placed on level 60, then a move started and a few frames of it played.</summary>

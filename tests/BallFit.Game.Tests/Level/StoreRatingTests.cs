@@ -21,9 +21,9 @@ public sealed class StoreRatingTests
         OnceWatched.onceWatchedTipPanel = true;
         game.Open(BuildIndex);
         var c = game.Controller;
-        Assert.True(c.ButtonTipStore.ActiveSelf);
+        Assert.True(c.ButtonTipStore!.ActiveSelf);
         c.ButtonTipStore.GetComponent<Button>()!.Click();
-        Assert.True(c.TipStorePanel.ActiveSelf);
+        Assert.True(c.TipStorePanel!.ActiveSelf);
 
         game.Any(answer == Answer.NoThanks ? "TipStorePanelAnswer1" : "TipStorePanelAnswer0").GetComponent<Button>()!.Click();
         bool rated = answer != Answer.NoThanks;
@@ -48,6 +48,6 @@ public sealed class StoreRatingTests
         Assert.Equal(["5", "5"], new[] { "TipsNoText", "TipsNoText1" }.Select(n => game.Any(n).GetComponent<Label>()!.Text));
         // The next refresh offers the hints.
         game.Host.StepSeconds(2f);
-        Assert.True(game.Controller.ButtonTip.ActiveSelf);
+        Assert.True(game.Controller.ButtonTip!.ActiveSelf);
     }
 }

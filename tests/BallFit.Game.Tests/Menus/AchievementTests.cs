@@ -23,7 +23,7 @@ public sealed class AchievementTests : IDisposable
         return _game.Any("Tips").GetComponent<Achievements>()!;
     }
 
-    private static SceneObject[] Buttons(Achievements a) => new[] { a.Button10, a.Button32, a.Button50 };
+    private static SceneObject[] Buttons(Achievements a) => a.ClaimButtons;
 
     /// <summary>C waiting ("Claim"), D claimed, N not ready, for the rewards at 20, 32 and 50 levels.</summary>
     private static void AssertLooks(Achievements achievements, string looks, int waiting)
@@ -93,7 +93,7 @@ public sealed class AchievementTests : IDisposable
         TipSwitcher.tipsNo = before;
         var achievements = OpenMenu(35);
         achievements.RewardsButton.GetComponent<Button>()!.Click();
-        var claim = achievements.Button32.GetComponent<Button>()!;
+        var claim = achievements.ClaimButtons[1].GetComponent<Button>()!;
 
         claim.Click();
         claim.Click();

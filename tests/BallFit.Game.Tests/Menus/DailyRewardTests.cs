@@ -46,7 +46,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     private static SceneObject Day(Bonuses bonuses, int i) =>
-        new[] { bonuses.Day1Button, bonuses.Day2Button, bonuses.Day3Button, bonuses.Day4Button, bonuses.Day5Button }[i];
+        bonuses.DayButtons[i];
 
     [Theory]
     [InlineData("", false)] // the first day ever
@@ -169,8 +169,8 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(after, _game.Host.Store.GetInt(PrefKeys.TipsNo));
         Assert.Equal(after.ToString(CultureInfo.InvariantCulture), tips.TipsNoText.Text);
         Assert.Equal(0, _game.Host.Store.GetInt(Key(0)));
-        Assert.Equal("CLAIMED", RewardButtons.StatusLabel(bonuses.Day1Button).Text);
-        Assert.False(bonuses.Day1Button.GetComponent<Button>()!.Interactable);
+        Assert.Equal("CLAIMED", RewardButtons.StatusLabel(bonuses.DayButtons[0]).Text);
+        Assert.False(bonuses.DayButtons[0].GetComponent<Button>()!.Interactable);
         Assert.False(bonuses.DRGNoText.ActiveSelf);
         Assert.False(bonuses.DRGButton.GetComponent<Animator>()!.GetBool("WithHints"));
 

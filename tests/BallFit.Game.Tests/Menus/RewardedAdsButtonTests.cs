@@ -26,8 +26,8 @@ public sealed class RewardedAdsButtonTests
         TipSwitcher.tipsNo = 0;
         game.Open(BuildIndex);
         var c = game.Controller;
-        Assert.True(game.StepUntil(() => c.ButtonTipAds.ActiveSelf, 4f));
-        c.ButtonTipAds.GetComponent<Button>()!.Click();
+        Assert.True(game.StepUntil(() => c.ButtonTipAds!.ActiveSelf, 4f));
+        c.ButtonTipAds!.GetComponent<Button>()!.Click();
         game.Host.Step(2);
         var watch = Watch(game);
         Assert.True(watch.Interactable);
@@ -93,7 +93,7 @@ public sealed class RewardedAdsButtonTests
         var c = game.Controller;
         // The offer itself waits for a video of its own placement.
         game.Host.StepSeconds(3f);
-        Assert.False(c.ButtonTipAds.ActiveSelf);
+        Assert.False(c.ButtonTipAds!.ActiveSelf);
         c.ShowPanel(game.Any("TipAdsPanel"));
         game.Host.StepSeconds(1f);
         Assert.True(game.Host.Services.Videos.IsReady("video"));

@@ -18,9 +18,11 @@ public sealed class TipSwitcherTests : IDisposable
         catalog.Register(1, "Menu", scene =>
         {
             var rewards = scene.CreateObject("Rewards");
-            var tips = rewards.AddComponent<TipSwitcher>();
-            tips.TipsNoText = scene.CreateObject("TipsNo", rewards).AddComponent<Label>();
-            tips.TipsNoText1 = scene.CreateObject("TipsNo1", rewards).AddComponent<Label>();
+            rewards.AddComponent(new TipSwitcher
+            {
+                TipsNoText = scene.CreateObject("TipsNo", rewards).AddComponent<Label>(),
+                TipsNoText1 = scene.CreateObject("TipsNo1", rewards).AddComponent<Label>(),
+            });
         });
         _host = new HeadlessHost(catalog);
     }
@@ -30,7 +32,7 @@ public sealed class TipSwitcherTests : IDisposable
     private (string, string) Labels()
     {
         var tips = _host.Scene.Find("Rewards")!.GetComponent<TipSwitcher>()!;
-        return (tips.TipsNoText.Text, tips.TipsNoText1.Text);
+        return (tips.TipsNoText.Text, tips.TipsNoText1!.Text);
     }
 
     [Fact]

@@ -25,14 +25,17 @@ public sealed class AudioControlTests : IDisposable
         {
             var controller = scene.CreateObject("Controller");
             extra?.Invoke(scene);
-            var manager = controller.AddComponent<LevelManager>();
+            var levelMusic = scene.CreateObject("LevelMusic", controller).AddComponent<AudioSource>();
+            var menuMusic = scene.CreateObject("MenuMusic", controller).AddComponent<AudioSource>();
+            var audio = scene.CreateObject("AudioController");
+            var sound = audio.AddComponent<AudioSource>();
+            audio.AddComponent<AudioControl>().MusicVolume = sceneMusicVolume;
+            var manager = controller.AddComponent(new LevelManager
+            {
+                AudioController = audio, MAudioSource = levelMusic, SAudioSource = sound, MenuAudioSource = menuMusic,
+            });
             // Its own start-up starts fades and periodic checks; these tests start the fades themselves.
             manager.Enabled = false;
-            manager.MAudioSource = scene.CreateObject("LevelMusic", controller).AddComponent<AudioSource>();
-            manager.MenuAudioSource = scene.CreateObject("MenuMusic", controller).AddComponent<AudioSource>();
-            var audio = scene.CreateObject("AudioController");
-            manager.SAudioSource = audio.AddComponent<AudioSource>();
-            audio.AddComponent<AudioControl>().MusicVolume = sceneMusicVolume;
         });
         _host = new HeadlessHost(catalog);
         // What earlier runs of the game left in the store.
@@ -108,12 +111,12 @@ public sealed class AudioControlTests : IDisposable
     public void The_synthesised_clips_fill_every_clip_field()
     {
         var audio = Audio(Start()).UseSynthesisedClips();
-        AudioClip[] clips =
+        AudioClip?[] clips =
         {
             audio.pickObject, audio.throwObject, audio.onPoolObject, audio.rotateObject, audio.knockWallObject,
             audio.levelComplete, audio.idea, audio.startLevel,
         };
-        Assert.All(clips, clip => Assert.True(clip.Samples.Length > 0));
+        Assert.All(clips, clip => Assert.True(clip is { Samples.Length: > 0 }));
         Assert.Equal(clips.Length, clips.Distinct().Count());
         Assert.Same(ClipLibrary.Pick, audio.pickObject);
         Assert.Same(ClipLibrary.Knock, audio.knockWallObject);
@@ -125,15 +128,15 @@ public sealed class AudioControlTests : IDisposable
     {
         var host = Start();
         var audio = Audio(host);
-        audio.MAudioSource.Volume = 0.25f;
-        audio.MenuAudioSource.Volume = 0.25f;
+        audio.MAudioSource!.Volume = 0.25f;
+        audio.MenuAudioSource!.Volume = 0.25f;
 
         // The slider's value-changed event is bound to the handler, as the settings panel binds it.
         var slider = host.Scene.CreateObject("SoundSlider").AddComponent<Slider>();
         slider.OnValueChanged.AddListener(audio.OnVolumeSChanged);
         slider.Value = 0.6f;
 
-        Assert.Equal(0.6f, audio.SAudioSource.Volume);
+        Assert.Equal(0.6f, audio.SAudioSource!.Volume);
         Assert.Equal(0.25f, audio.MAudioSource.Volume);
         Assert.Equal(0.25f, audio.MenuAudioSource.Volume);
         Assert.Equal(0.3f, host.Store.GetFloat(PrefKeys.MusicVolume));
@@ -145,12 +148,12 @@ public sealed class AudioControlTests : IDisposable
     {
         var host = Start(store => { store.SetFloat(PrefKeys.MusicVolume, 0.2f); store.SetFloat(PrefKeys.SoundVolume, 0.9f); });
         var audio = Audio(host);
-        audio.SAudioSource.Volume = 0.9f;
+        audio.SAudioSource!.Volume = 0.9f;
 
         audio.OnVolumeMChanged(0.7f);
 
-        Assert.Equal(0.7f, audio.MAudioSource.Volume);
-        Assert.Equal(0.7f, audio.MenuAudioSource.Volume);
+        Assert.Equal(0.7f, audio.MAudioSource!.Volume);
+        Assert.Equal(0.7f, audio.MenuAudioSource!.Volume);
         Assert.Equal(0.9f, audio.SAudioSource.Volume);
         Assert.Equal(0.7f, host.Store.GetFloat(PrefKeys.MusicVolume));
         Assert.Equal(0.9f, host.Store.GetFloat(PrefKeys.SoundVolume));
@@ -187,7 +190,7 @@ public sealed class AudioControlTests : IDisposable
     {
         var host = Start(store => { store.SetFloat(PrefKeys.MusicVolume, 0.5f); store.SetFloat(PrefKeys.SoundVolume, 0.3f); });
         var audio = Audio(host);
-        audio.MAudioSource.Volume = 1f;
+        audio.MAudioSource!.Volume = 1f;
         double start = host.Services.Clock.GameTime;
 
         var task = audio.FadeInMusic(5f, audio.MAudioSource);
@@ -224,7 +227,7 @@ public sealed class AudioControlTests : IDisposable
     {
         var host = Start();
         var audio = Audio(host);
-        var source = audio.MenuAudioSource;
+        var source = audio.MenuAudioSource!;
         source.Volume = from;
         double start = host.Services.Clock.GameTime;
 
@@ -277,9 +280,9 @@ public sealed class AudioControlTests : IDisposable
     {
         var host = Start(store => { store.SetFloat(PrefKeys.MusicVolume, 0.5f); store.SetFloat(PrefKeys.SoundVolume, 0.3f); });
         var audio = Audio(host);
-        var task = audio.FadeInMusic(5f, audio.MenuAudioSource);
+        var task = audio.FadeInMusic(5f, audio.MenuAudioSource!);
         host.StepSeconds(1f);
-        float before = audio.MenuAudioSource.Volume;
+        float before = audio.MenuAudioSource!.Volume;
         Assert.InRange(before, 0.09f, 0.13f);
 
         audio.OnVolumeMChanged(0.15f);
@@ -294,7 +297,7 @@ public sealed class AudioControlTests : IDisposable
     {
         var host = Start();
         var audio = Audio(host);
-        var task = audio.FadeInMusic(5f, audio.MAudioSource);
+        var task = audio.FadeInMusic(5f, audio.MAudioSource!);
         host.LoadScene(MenuScene);
         Assert.False(task.IsRunning);
         Assert.Equal(0, host.Scene.Tasks.RunningCount);
