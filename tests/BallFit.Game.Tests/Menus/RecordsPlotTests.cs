@@ -11,6 +11,8 @@ public sealed class RecordsPlotTests
     public void No_records_draw_no_picture_and_a_level_or_a_daily_record_is_drawn_in_the_games_colours()
     {
         var store = PreferenceStore.InMemory();
+        // The plot's captions are translated: in a run of their own.
+        GameRun.StartFresh(store: store);
         // A completion from before records were kept has a score and no time: nothing to plot.
         store.SetInt(PrefKeys.Score(1), 32);
         store.SetInt(DailyLevel.Keys(new DateOnly(2027, 1, 4)).Score, 0);
