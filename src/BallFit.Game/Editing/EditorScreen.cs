@@ -41,8 +41,8 @@ public sealed class EditorScreen : Component
     public Button UndoButton = null!;
     public Button RedoButton = null!;
     public SceneObject TurnButtons = null!;
-    public Mesh TileMesh = null!;
-    public Mesh CrossArm = null!;
+    public required Mesh TileMesh;
+    public required Mesh CrossArm;
     /// <summary>Leaves the editor.</summary>
     public Action Leave = () => { };
 

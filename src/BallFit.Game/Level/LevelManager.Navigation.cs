@@ -140,12 +140,12 @@ public sealed partial class LevelManager
 
     private bool PlayerAtCompletionPanel(bool pointerMoved)
     {
-        if (!LevelCompletePanel.ActiveInHierarchy) return false;
-        var box = LevelCompletePanel.Children.FirstOrDefault()?.GetComponent<RectTransform>();
+        if (LevelCompletePanel is not { ActiveInHierarchy: true } panel) return false;
+        var box = panel.Children.FirstOrDefault()?.GetComponent<RectTransform>();
         if (pointerMoved && box != null && box.ScreenRect.Contains(Services.Input.PointerPosition)) return true;
         var focused = Scene.Find("Canvas")?.GetComponent<KeyboardFocus>()?.Focused;
         for (var o = focused?.SceneObject; o != null; o = o.Parent)
-            if (o == LevelCompletePanel) return true;
+            if (o == panel) return true;
         return false;
     }
 

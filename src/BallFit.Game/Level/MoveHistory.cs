@@ -20,7 +20,8 @@ public sealed class MoveHistory : Component
     private const float StillDistance = 1e-3f, StillAngle = 0.05f;
     private const float ChangedDistance = 0.05f, ChangedAngle = 1f;
 
-    private LevelManager _manager = null!;
+    /// <summary>The controller beside it, whose pieces it moves.</summary>
+    public required LevelManager Manager;
     private readonly Stack<PiecePose[]> _undo = new(), _redo = new();
     private readonly List<FrameTask> _moving = new();
     private PiecePose[]? _before;
@@ -37,15 +38,13 @@ public sealed class MoveHistory : Component
     /// <summary>Where one piece lies: its position and its Euler angles as the engine reports them.</summary>
     public readonly record struct PiecePose(Vector3 Position, Vector3 Angles);
 
-    protected override void OnStart() => _manager = SceneObject.GetComponent<LevelManager>()!;
-
     /// <summary>
     /// A move starts: the layout before it is kept. A move that starts before the last one is over
     /// (a lift while the hint still glides) joins it.
     /// </summary>
     public void BeginMove()
     {
-        if (_before != null || _manager == null) return;
+        if (_before != null || !Started) return;
         // Begun while an undo or redo still glides the pieces: the layout before it is where the
         // glide takes them, not a pose on the way, which no piece could rest in.
         _before = _glidingTo != null && _moving.Exists(t => t.IsRunning) ? _glidingTo : Capture();
@@ -68,7 +67,7 @@ public sealed class MoveHistory : Component
     private void Ask(Request request)
     {
         // Kept for later, a request would take back the drop the player is about to make.
-        if (DragObject.isActive != null || _manager.IsLocked) return;
+        if (DragObject.isActive != null || Manager.IsLocked) return;
         _pending = request;
     }
 
@@ -124,7 +123,7 @@ public sealed class MoveHistory : Component
         int bi = Services.Scenes.ActiveBuildIndex;
         // A board filled again by a redo completes the level again, as a lift allows.
         Score.levelcomplete[bi] = false;
-        var pieces = _manager.allPuzzles;
+        var pieces = Manager.allPuzzles;
         // Every piece holds still while others glide through it: a resting piece that physics still
         // moves would be pushed out of its holes.
         foreach (var piece in pieces)
@@ -133,7 +132,7 @@ public sealed class MoveHistory : Component
         {
             var pose = layout[i];
             if (VectorTolerance.Near(pieces[i].Transform.Position, pose.Position, StillDistance) && VectorTolerance.NearAngles(pieces[i].Transform.EulerAngles, pose.Angles, StillAngle)) continue;
-            _manager.StartMove(pieces[i], _manager.GlideTo(pieces[i], pose.Position, pose.Angles), pose.Position, pose.Angles);
+            Manager.StartMove(pieces[i], Manager.GlideTo(pieces[i], pose.Position, pose.Angles), pose.Position, pose.Angles);
         }
     }
 
@@ -146,7 +145,7 @@ public sealed class MoveHistory : Component
 
     private void CaptureInto(ref PiecePose[] layout)
     {
-        var pieces = _manager.allPuzzles;
+        var pieces = Manager.allPuzzles;
         if (layout.Length != pieces.Count) layout = new PiecePose[pieces.Count];
         for (int i = 0; i < layout.Length; i++) layout[i] = new PiecePose(pieces[i].Transform.Position, pieces[i].Transform.EulerAngles);
     }

@@ -14,7 +14,7 @@ public sealed class CalendarLayout : Component
     /// <summary>Canvas units kept clear at the top (the title and the back button), at the other edges, and between the two.</summary>
     public const float Top = 112f, Margin = 16f, Gap = 40f;
 
-    public RectTransform Calendar = null!, Plot = null!;
+    public required RectTransform Calendar, Plot;
 
     private Vector2 _laidFor;
 

@@ -8,7 +8,7 @@ public sealed class TimedNotice : Component
 {
     public const float Seconds = 4f;
 
-    public Label Text = null!;
+    public required Label Text;
 
     private double _until = double.MinValue;
 

@@ -67,8 +67,7 @@ public static class CalendarScene
             none.SceneObject.AddComponent<Translate>();
         }
 
-        var layout = canvas.AddComponent<CalendarLayout>();
-        (layout.Calendar, layout.Plot) = (box.GetComponent<RectTransform>()!, picture.GetComponent<RectTransform>()!);
+        canvas.AddComponent(new CalendarLayout { Calendar = box.GetComponent<RectTransform>()!, Plot = picture.GetComponent<RectTransform>()! });
         canvas.AddComponent<BackKey>().Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
         // The next page is the later month.
         canvas.AddComponent(new PageTurner { Next = page.ShowNext, Previous = page.ShowPrevious });

@@ -37,7 +37,11 @@ public static class EditorScene
         // A little up the board, so that it sits in the middle of the room the bands above and below leave.
         camera.Transform.Position = new Vector3(0f, 100f, 0.5f);
 
-        var screen = scene.CreateObject("Editor").AddComponent<EditorScreen>();
+        var screen = scene.CreateObject("Editor").AddComponent(new EditorScreen
+        {
+            TileMesh = Mesh.Box(new Vector3(CellSize - 0.6f, 0.1f, CellSize - 0.6f)),
+            CrossArm = Mesh.Box(new Vector3(CellSize, 0.1f, 0.5f)),
+        });
         var board = BoardBuilder.DrawnBoard(scene, BoardGrid.InteriorEdges());
         foreach (var wall in board.Walls) screen.Walls[wall.Wall] = wall.Object;
         var ballMesh = Mesh.Sphere(BallRadius);
@@ -55,8 +59,6 @@ public static class EditorScene
             piece.Object.SetActive(false);
             screen.Pieces[shape] = piece.Object;
         }
-        screen.TileMesh = Mesh.Box(new Vector3(CellSize - 0.6f, 0.1f, CellSize - 0.6f));
-        screen.CrossArm = Mesh.Box(new Vector3(CellSize, 0.1f, 0.5f));
 
         MenuScenes.BackButton(scene, canvas);
         Button(scene, "ButtonMyLevels", canvas, TopLeft, new Vector2(24, -120), MenuScenes.CornerButton, Sprites.Menu,

@@ -39,7 +39,7 @@ public static class LevelScene
         var (controller, audio) = AudioObjects.Build(scene, controllerObject);
         // The one-time notices come back from the store in every level, where the reset and hint panels are.
         controllerObject.AddComponent<OnceWatched>();
-        controllerObject.AddComponent<MoveHistory>();
+        controllerObject.AddComponent(new MoveHistory { Manager = controller });
         controllerObject.AddComponent<LevelRecords>();
         controller.UiColor = UiFactory.Text;
 

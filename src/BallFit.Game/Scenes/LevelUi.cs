@@ -160,8 +160,10 @@ internal static class LevelUi
         var videoAds = watch.SceneObject.AddComponent<RewardedAdsButton>();
         videoAds.Controller = controller.SceneObject;
         // Under the hint button: a video that paid nothing says so.
-        var videoNotice = canvas.AddComponent<TimedNotice>();
-        videoNotice.Text = Label(scene, "TextVideoNotice", canvas, "", 24f, TopRight, new Vector2(-24, -116), new Vector2(460, 64), TextAlignment.MiddleRight);
+        var videoNotice = canvas.AddComponent(new TimedNotice
+        {
+            Text = Label(scene, "TextVideoNotice", canvas, "", 24f, TopRight, new Vector2(-24, -116), new Vector2(460, 64), TextAlignment.MiddleRight),
+        });
         videoAds.Say = videoNotice.Say;
         var ads = Button(scene, "ButtonTipAds", canvas, TopRight, at, size, Sprites.Hint, onClick: () => controller.ShowPanel(videoOffer)).SceneObject;
         Element(scene, "TipsAdsImg", ads, Right, new Vector2(-20, 0), new Vector2(50, 50)).AddComponent(new Image(Sprites.Video, Text));

@@ -106,8 +106,8 @@ public sealed class HintButtonTests
         OnceWatched.onceWatchedTipPanel = true;
         game.Open(BuildIndex);
         var c = game.Controller;
-        Assert.True(game.StepUntil(() => c.ButtonTipAds.ActiveSelf, 5f));
-        game.Click(c.ButtonTipAds);
+        Assert.True(game.StepUntil(() => c.ButtonTipAds!.ActiveSelf, 5f));
+        game.Click(c.ButtonTipAds!);
         game.Host.StepSeconds(1f);
         game.Click(game.Any("TipAdsPanelAnswer0"));
         Assert.True(game.StepUntil(() => game.Host.Services.Videos.Overlay != null, 2f));
