@@ -26,6 +26,8 @@ public sealed class WiringTests : IDisposable
         { "level", SceneNumbers.BuildIndexOf(60) },
         { "extra level", SceneNumbers.ExtraLevelScene },
         { "level editor", SceneNumbers.EditorScene },
+        { "calendar", SceneNumbers.Calendar },
+        { "my levels", SceneNumbers.MyLevelsScene },
     };
 
     [Theory]
