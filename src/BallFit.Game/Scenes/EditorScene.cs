@@ -129,7 +129,7 @@ public static class EditorScene
         screen.RedoButton = Button(scene, "ButtonRedo", canvas, bottom, new Vector2(-414, y), new Vector2(68, 68), Sprites.Redo, onClick: screen.Redo);
         Button(scene, "ButtonColour", canvas, bottom, new Vector2(-290, y), wide, caption: "COLOUR", onClick: screen.NextColour);
         Button(scene, "ButtonClear", canvas, bottom, new Vector2(-114, y), wide, caption: "CLEAR", onClick: screen.Clear);
-        Button(scene, "ButtonTryIt", canvas, bottom, new Vector2(62, y), wide, Sprites.Play, "TRY IT", screen.TryIt, Accent);
+        Button(scene, "ButtonTryIt", canvas, bottom, new Vector2(62, y), wide, caption: "TRY IT", onClick: screen.TryIt, face: Accent);
         Button(scene, "ButtonSave", canvas, bottom, new Vector2(238, y), wide, caption: "SAVE", onClick: screen.Save);
         Button(scene, "ButtonCopyCode", canvas, bottom, new Vector2(414, y), wide, caption: "COPY CODE", onClick: screen.CopyCode);
     }
