@@ -21,6 +21,21 @@ public sealed class GameHost
     public GameServices Services { get; }
 
     /// <summary>Runs one frame covering <paramref name="frameTime"/> seconds.</summary>
+    /// <remarks>
+    /// The frame's order, the one place it is written (FrameOrderTests pins it):
+    /// <list type="number">
+    /// <item>A requested scene load takes effect: the new scene's scene-load hooks, in hierarchy order.</item>
+    /// <item>Start-ups of components not yet started, in hierarchy order; ones activated meanwhile follow in the same frame.</item>
+    /// <item>Physics at its fixed step, as many steps as the frame time owes; after each step the trigger
+    /// callbacks (enter, stay, leave) in the order the step found them, then the contact begins.</item>
+    /// <item>Input, sampled once; the video on screen takes it first; work queued for the main thread runs.</item>
+    /// <item>Frame hooks, in hierarchy order: an object's components in the order they were added, then its
+    /// children, each in turn.</item>
+    /// <item>Frame tasks whose wait is over, in the order they were started; one started in this frame waits for the next.</item>
+    /// <item>Audio, and the frame's store writes made durable.</item>
+    /// <item>Drawing.</item>
+    /// </list>
+    /// </remarks>
     public void RunFrame(float frameTime)
     {
         var scenes = Services.Scenes;

@@ -4,9 +4,9 @@ using BallFit.Platform.Tasks;
 namespace BallFit.Platform.Scenes;
 
 /// <summary>
-/// Behaviour attached to a scene object. The host calls the hooks in one fixed order each frame:
-/// scene-load hook once when the object is first active, start-up before the first frame,
-/// then the per-frame handler; physics callbacks after each fixed step.
+/// Behaviour attached to a scene object. The host calls its hooks in the frame's one order, written at
+/// <see cref="Hosting.GameHost.RunFrame"/>: the scene-load hook once when the object is first active,
+/// the start-up before its first frame, then every frame the physics callbacks and the frame hook.
 /// </summary>
 public abstract class Component
 {
