@@ -15,13 +15,6 @@ public sealed class GeneratorTests
         Assert.Equal(Enumerable.Range(1, LevelGenerator.ProgressSteps), reported);
     }
 
-    [Fact]
-    public void Another_seed_gives_other_levels_that_are_just_as_sound()
-    {
-        // That a seed always gives the same levels is shown above: the shipped file was generated earlier.
-        var set = new LevelGenerator(7).Generate();
-        Assert.NotEqual(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "levels.json")), set.ToJson());
-        Assert.All(set.Levels, l => Assert.True(LevelVerifier.Verify(l).IsUnique, $"level {l.Number} is not unique"));
-        Assert.Contains(set[1].Pieces, p => p.Name == "T" && !p.StartsPlaced);
-    }
+    // Another seed's levels are generated once, by the command line's `levels generate`, and checked there
+    // (LevelsCommandTests): a second generation here would only repeat it.
 }

@@ -5,10 +5,31 @@ using BallFit.Puzzle.Levels;
 
 namespace BallFit.Tests.Cli;
 
-public sealed class LevelsCommandTests : IDisposable
+/// <summary>One generation from another seed than the shipped file's, shared by the tests that look at it.</summary>
+public sealed class SeedSevenLevels : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ballfit-generated-").FullName;
+
+    public SeedSevenLevels()
+    {
+        Path = System.IO.Path.Combine(_dir, "sub", "levels.json");
+        (Code, _, Err) = CliRun.Run("levels", "generate", "--seed", "7", "--out", Path);
+    }
+
+    public string Path { get; }
+    public int Code { get; }
+    public string Err { get; }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+}
+
+public sealed class LevelsCommandTests : IDisposable, IClassFixture<SeedSevenLevels>
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("ballfit-levels-").FullName;
     private static readonly string Shipped = LevelSet.FindDefaultFile() ?? throw new InvalidOperationException("levels/levels.json not found");
+    private readonly SeedSevenLevels _seedSeven;
+
+    public LevelsCommandTests(SeedSevenLevels seedSeven) => _seedSeven = seedSeven;
 
     public void Dispose() => Directory.Delete(_dir, true);
 
@@ -231,13 +252,22 @@ public sealed class LevelsCommandTests : IDisposable
     [Fact]
     public void Generate_writes_a_file_that_verifies()
     {
-        string path = Path.Combine(_dir, "sub", "levels.json");
-        var (code, _, err) = CliRun.Run("levels", "generate", "--seed", "7", "--out", path);
-        Assert.Equal(0, code);
-        Assert.Contains("] 100%", err);
+        string path = _seedSeven.Path;
+        Assert.Equal(0, _seedSeven.Code);
+        Assert.Contains("] 100%", _seedSeven.Err);
         Assert.Equal(120, LevelSet.Load(path).Levels.Count);
         Assert.Equal(0, CliRun.Run("levels", "verify", "--file", path).Code);
         Assert.Equal(GameCommandLine.UsageError, CliRun.Run("levels", "generate", "--out", path).Code);
+    }
+
+    [Fact]
+    public void Another_seed_gives_other_levels_that_are_just_as_sound()
+    {
+        // That a seed always gives the same levels is shown by the generator's own test: the shipped file was generated earlier.
+        // Sound, every level with exactly one solution: the verify above proves it of this same file.
+        Assert.Equal(0, _seedSeven.Code);
+        Assert.NotEqual(File.ReadAllText(Shipped), File.ReadAllText(_seedSeven.Path));
+        Assert.Contains(LevelSet.Load(_seedSeven.Path)[1].Pieces, p => p.Name == "T" && !p.StartsPlaced);
     }
 
     [Theory]
