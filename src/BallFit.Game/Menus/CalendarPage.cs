@@ -20,11 +20,11 @@ public sealed class CalendarPage : Component
     /// <summary>How far back the pages go.</summary>
     public const int MonthsBack = 24;
 
-    public Label Title = null!;
-    public Label Streaks = null!;
-    public Button Previous = null!, Next = null!;
-    /// <summary>The day buttons, Monday of the first week first; each has its number label, a mark and today's frame.</summary>
-    public Button[] DayButtons = new Button[Days];
+    public required Label Title;
+    public required Label Streaks;
+    public required Button Previous, Next;
+    /// <summary>The <see cref="Days"/> day buttons, Monday of the first week first; each has its number label, a mark and today's frame.</summary>
+    public required Button[] DayButtons;
 
     /// <summary>Faces and marks of the states, shared with the legend.</summary>
     public static Color Face(DayState state) => state switch

@@ -31,18 +31,16 @@ public static class CalendarScene
         title.SceneObject.AddComponent<Translate>();
 
         var box = Element(scene, "CalendarBox", canvas, Middle, Vector2.Zero, CalendarSize);
-        var page = canvas.AddComponent<CalendarPage>();
-        page.Previous = Button(scene, "ButtonPrevMonth", box, Middle, new Vector2(-3 * Step, 282), new Vector2(64, 64), Sprites.ArrowLeft,
-            onClick: page.ShowPrevious);
-        page.Next = Button(scene, "ButtonNextMonth", box, Middle, new Vector2(3 * Step, 282), new Vector2(64, 64), Sprites.ArrowRight,
-            onClick: page.ShowNext);
-        page.Title = Label(scene, "TextMonth", box, "", 34f, Middle, new Vector2(0, 282), new Vector2(5 * Step - 20, 60));
-        page.Title.Bold = true;
+        var previous = Button(scene, "ButtonPrevMonth", box, Middle, new Vector2(-3 * Step, 282), new Vector2(64, 64), Sprites.ArrowLeft);
+        var next = Button(scene, "ButtonNextMonth", box, Middle, new Vector2(3 * Step, 282), new Vector2(64, 64), Sprites.ArrowRight);
+        var month = Label(scene, "TextMonth", box, "", 34f, Middle, new Vector2(0, 282), new Vector2(5 * Step - 20, 60));
+        month.Bold = true;
 
         // Monday first, in the player's language, capitalised as a heading.
         var culture = CultureInfo.GetCultureInfo(Translator.CurrentLanguageCode);
         for (int d = 0; d < 7; d++)
             Label(scene, "TextWeekday" + d, box, culture.TextInfo.ToTitleCase(culture.DateTimeFormat.AbbreviatedDayNames[(d + 1) % 7]), 24f, Middle, new Vector2((d - 3) * Step, 228), new Vector2(Step, 34)).Bold = true;
+        var days = new Button[CalendarPage.Days];
         for (int i = 0; i < CalendarPage.Days; i++)
         {
             string name = "Day" + (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -52,10 +50,13 @@ public static class CalendarScene
             frame.AddComponent(new Image(Sprites.Frame, Accent) { RaycastTarget = false });
             var mark = Element(scene, name + "Mark", button.SceneObject, TopRight, new Vector2(-4, -4), new Vector2(20, 20));
             mark.AddComponent(new Image(Sprites.Check, Text) { RaycastTarget = false });
-            page.DayButtons[i] = button;
+            days[i] = button;
         }
-        page.Streaks = Label(scene, "TextStreaks", box, "", 28f, Middle, new Vector2(0, -216), new Vector2(7 * Step, 44));
-        page.Streaks.Bold = true;
+        var streaks = Label(scene, "TextStreaks", box, "", 28f, Middle, new Vector2(0, -216), new Vector2(7 * Step, 44));
+        streaks.Bold = true;
+        var page = canvas.AddComponent(new CalendarPage { Previous = previous, Next = next, Title = month, DayButtons = days, Streaks = streaks });
+        previous.OnClick.AddListener(page.ShowPrevious);
+        next.OnClick.AddListener(page.ShowNext);
         Legend(scene, box);
 
         var records = RecordsPlot.Read(scene.Services.Store);

@@ -37,13 +37,10 @@ public static class EditorScene
         // A little up the board, so that it sits in the middle of the room the bands above and below leave.
         camera.Transform.Position = new Vector3(0f, 100f, 0.5f);
 
-        var screen = scene.CreateObject("Editor").AddComponent(new EditorScreen
-        {
-            TileMesh = Mesh.Box(new Vector3(CellSize - 0.6f, 0.1f, CellSize - 0.6f)),
-            CrossArm = Mesh.Box(new Vector3(CellSize, 0.1f, 0.5f)),
-        });
+        var editor = scene.CreateObject("Editor");
         var board = BoardBuilder.DrawnBoard(scene, BoardGrid.InteriorEdges());
-        foreach (var wall in board.Walls) screen.Walls[wall.Wall] = wall.Object;
+        var walls = board.Walls.ToDictionary(wall => wall.Wall, wall => wall.Object);
+        var pieces = new Dictionary<Shape, SceneObject>();
         var ballMesh = Mesh.Sphere(BallRadius);
         var look = new Material("EditorPiece", Color.FromHex(LevelGenerator.Palette[0]));
         foreach (var shape in Shapes.All)
@@ -57,15 +54,16 @@ public static class EditorScene
             // Drawn only: the editor moves its pieces itself.
             piece.Body.IsKinematic = true;
             piece.Object.SetActive(false);
-            screen.Pieces[shape] = piece.Object;
+            pieces[shape] = piece.Object;
         }
 
         MenuScenes.BackButton(scene, canvas);
         Button(scene, "ButtonMyLevels", canvas, TopLeft, new Vector2(24, -120), MenuScenes.CornerButton, Sprites.Menu,
             onClick: () => scene.Services.Scenes.LoadScene(SceneNumbers.MyLevelsScene));
+        var screen = Screen(scene, canvas, editor, pieces, walls);
         Palette(scene, canvas, screen);
         Bottom(scene, canvas, screen);
-        TurnButtons(scene, canvas, screen);
+        TurnButtons(scene, screen);
         screen.Leave = () => scene.Services.Scenes.LoadScene(SceneNumbers.MainMenu);
 
         var back = canvas.AddComponent<BackKey>();
@@ -105,45 +103,74 @@ public static class EditorScene
         foreach (var cell in shape.Cells) pen.Circle(At(cell), step * 0.42f);
     }
 
-    /// <summary>The proof's line, the hints on the controls, and two rows of buttons.</summary>
-    private static void Bottom(Scene scene, SceneObject canvas, EditorScreen screen)
+    /// <summary>
+    /// The screen with the parts it shows its state on: the proof's line, the note line, the buttons
+    /// it shows or greys, and the column the turn buttons go in. Built before their clicks, which call it.
+    /// </summary>
+    private static EditorScreen Screen(Scene scene, SceneObject canvas, SceneObject editor,
+        Dictionary<Shape, SceneObject> pieces, Dictionary<Wall, SceneObject> walls)
     {
         var legend = Label(scene, "EditorLegend", canvas, Legend, 19f, new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(1100, 52));
         legend.SceneObject.AddComponent<Translate>();
         legend.Color = Text.WithAlpha(0.8f);
 
-        screen.Status = Label(scene, "EditorStatus", canvas, "", 28f, BottomLeft, new Vector2(24, 96), new Vector2(560, 56), TextAlignment.MiddleLeft);
-        screen.Status.Bold = true;
-        screen.Note = Label(scene, "EditorNote", canvas, "", 20f, BottomLeft, new Vector2(24, 130), new Vector2(560, 30), TextAlignment.MiddleLeft);
-        screen.Note.Color = Accent;
-        screen.SecondButton = Button(scene, "ButtonSecondSolution", canvas, BottomRight, new Vector2(-300, 96), new Vector2(264, 56),
-            caption: "SECOND SOLUTION", onClick: screen.ToggleSecondSolution);
-        screen.SecondCaption = screen.SecondButton.SceneObject.GetComponentInChildren<Label>()!;
-        screen.SuggestButton = Button(scene, "ButtonSuggestWalls", canvas, BottomRight, new Vector2(-24, 96), new Vector2(264, 56),
-            caption: "SUGGEST WALLS", onClick: screen.SuggestWalls, face: Accent);
-
-        var bottom = new Vector2(0.5f, 0);
-        var wide = new Vector2(168, 68);
-        float y = 16f;
-        screen.UndoButton = Button(scene, "ButtonUndo", canvas, bottom, new Vector2(-490, y), new Vector2(68, 68), Sprites.Undo, onClick: screen.Undo);
-        screen.RedoButton = Button(scene, "ButtonRedo", canvas, bottom, new Vector2(-414, y), new Vector2(68, 68), Sprites.Redo, onClick: screen.Redo);
-        Button(scene, "ButtonColour", canvas, bottom, new Vector2(-290, y), wide, caption: "COLOUR", onClick: screen.NextColour);
-        Button(scene, "ButtonClear", canvas, bottom, new Vector2(-114, y), wide, caption: "CLEAR", onClick: screen.Clear);
-        Button(scene, "ButtonTryIt", canvas, bottom, new Vector2(62, y), wide, caption: "TRY IT", onClick: screen.TryIt, face: Accent);
-        Button(scene, "ButtonSave", canvas, bottom, new Vector2(238, y), wide, caption: "SAVE", onClick: screen.Save);
-        Button(scene, "ButtonCopyCode", canvas, bottom, new Vector2(414, y), wide, caption: "COPY CODE", onClick: screen.CopyCode);
-    }
-
-    /// <summary>Turn and flip buttons at the right edge, shown while a shape is carried.</summary>
-    private static void TurnButtons(Scene scene, SceneObject canvas, EditorScreen screen)
-    {
+        var status = Label(scene, "EditorStatus", canvas, "", 28f, BottomLeft, new Vector2(24, 96), new Vector2(560, 56), TextAlignment.MiddleLeft);
+        status.Bold = true;
+        var note = Label(scene, "EditorNote", canvas, "", 20f, BottomLeft, new Vector2(24, 130), new Vector2(560, 30), TextAlignment.MiddleLeft);
+        note.Color = Accent;
+        var second = Button(scene, "ButtonSecondSolution", canvas, BottomRight, new Vector2(-300, 96), new Vector2(264, 56),
+            caption: "SECOND SOLUTION");
+        var suggest = Button(scene, "ButtonSuggestWalls", canvas, BottomRight, new Vector2(-24, 96), new Vector2(264, 56),
+            caption: "SUGGEST WALLS", face: Accent);
+        var undo = Button(scene, "ButtonUndo", canvas, BottomRow, new Vector2(-490, BottomRowY), new Vector2(68, 68), Sprites.Undo);
+        var redo = Button(scene, "ButtonRedo", canvas, BottomRow, new Vector2(-414, BottomRowY), new Vector2(68, 68), Sprites.Redo);
         var column = Element(scene, "EditorTurnButtons", canvas, Right, new Vector2(-24, 10), new Vector2(84, 280));
         column.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0.5f);
+
+        var screen = editor.AddComponent(new EditorScreen
+        {
+            TileMesh = Mesh.Box(new Vector3(CellSize - 0.6f, 0.1f, CellSize - 0.6f)),
+            CrossArm = Mesh.Box(new Vector3(CellSize, 0.1f, 0.5f)),
+            Pieces = pieces,
+            Walls = walls,
+            Status = status,
+            Note = note,
+            SecondButton = second,
+            SecondCaption = second.SceneObject.GetComponentInChildren<Label>()!,
+            SuggestButton = suggest,
+            UndoButton = undo,
+            RedoButton = redo,
+            TurnButtons = column,
+        });
+        second.OnClick.AddListener(screen.ToggleSecondSolution);
+        suggest.OnClick.AddListener(screen.SuggestWalls);
+        undo.OnClick.AddListener(screen.Undo);
+        redo.OnClick.AddListener(screen.Redo);
+        return screen;
+    }
+
+    private static readonly Vector2 BottomRow = new(0.5f, 0);
+    private const float BottomRowY = 16f;
+
+    /// <summary>The rest of the bottom row, beside undo and redo.</summary>
+    private static void Bottom(Scene scene, SceneObject canvas, EditorScreen screen)
+    {
+        var wide = new Vector2(168, 68);
+        Button(scene, "ButtonColour", canvas, BottomRow, new Vector2(-290, BottomRowY), wide, caption: "COLOUR", onClick: screen.NextColour);
+        Button(scene, "ButtonClear", canvas, BottomRow, new Vector2(-114, BottomRowY), wide, caption: "CLEAR", onClick: screen.Clear);
+        Button(scene, "ButtonTryIt", canvas, BottomRow, new Vector2(62, BottomRowY), wide, caption: "TRY IT", onClick: screen.TryIt, face: Accent);
+        Button(scene, "ButtonSave", canvas, BottomRow, new Vector2(238, BottomRowY), wide, caption: "SAVE", onClick: screen.Save);
+        Button(scene, "ButtonCopyCode", canvas, BottomRow, new Vector2(414, BottomRowY), wide, caption: "COPY CODE", onClick: screen.CopyCode);
+    }
+
+    /// <summary>Turn and flip buttons in the screen's column at the right edge.</summary>
+    private static void TurnButtons(Scene scene, EditorScreen screen)
+    {
+        var column = screen.TurnButtons;
         var size = new Vector2(84, 84);
         Button(scene, "ButtonTurnLeft", column, Top, Vector2.Zero, size, Sprites.RotateLeft, onClick: () => screen.Turn(-1));
         Button(scene, "ButtonTurnRight", column, Top, new Vector2(0, -96), size, Sprites.RotateRight, onClick: () => screen.Turn(1));
         Button(scene, "ButtonFlipShape", column, Top, new Vector2(0, -192), size, Sprites.Flip, onClick: screen.Flip);
-        screen.TurnButtons = column;
     }
 
     public const string Legend =
