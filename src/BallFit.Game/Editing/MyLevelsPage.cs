@@ -21,12 +21,12 @@ public sealed class MyLevelsPage : Component
 
     public sealed record RowView(SceneObject Root, Label Name, Label Status, Button Play);
 
-    public List<RowView> Rows = new();
-    public Label Empty = null!;
-    public Label Note = null!;
-    public Label NameField = null!;
-    public Button Previous = null!;
-    public Button Next = null!;
+    public required List<RowView> Rows;
+    public required Label Empty;
+    public required Label Note;
+    public required Label NameField;
+    public required Button Previous;
+    public required Button Next;
     public Action AskDelete = () => { };
     public Action AskRename = () => { };
     public Action CloseRename = () => { };

@@ -29,35 +29,46 @@ public static class MyLevelsScene
         title.Bold = true;
         title.SceneObject.AddComponent<Translate>();
 
-        var page = scene.CreateObject("MyLevels").AddComponent<MyLevelsPage>();
-        for (int i = 0; i < MyLevelsPage.RowsPerPage; i++) page.Rows.Add(Row(scene, canvas, page, i));
-        page.Empty = Label(scene, "MyLevelsEmpty", canvas, "No levels yet: make one with NEW LEVEL or paste a code", 28f, Middle,
+        var holder = scene.CreateObject("MyLevels");
+        // The page is added once all its parts stand; a click finds it then.
+        MyLevelsPage Page() => holder.GetComponent<MyLevelsPage>()!;
+        var rows = Enumerable.Range(0, MyLevelsPage.RowsPerPage).Select(i => Row(scene, canvas, Page, i)).ToList();
+        var empty = Label(scene, "MyLevelsEmpty", canvas, "No levels yet: make one with NEW LEVEL or paste a code", 28f, Middle,
             new Vector2(0, 60), new Vector2(900, 80));
-        page.Note = Label(scene, "MyLevelsNote", canvas, "", 24f, new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(1000, 40));
-        page.Note.Color = Accent;
+        var note = Label(scene, "MyLevelsNote", canvas, "", 24f, new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(1000, 40));
+        note.Color = Accent;
 
         var bottom = new Vector2(0.5f, 0);
-        Button(scene, "ButtonNewLevel", canvas, bottom, new Vector2(-170, 20), new Vector2(300, 76), Sprites.Edit, "NEW LEVEL", page.NewLevel, Accent);
-        Button(scene, "ButtonPasteCode", canvas, bottom, new Vector2(170, 20), new Vector2(300, 76), caption: "PASTE CODE", onClick: page.PasteCode);
-        page.Previous = Button(scene, "ButtonMyPrevious", canvas, BottomLeft, new Vector2(24, 20), new Vector2(76, 76), Sprites.ArrowLeft, onClick: () => page.Turn(-1));
-        page.Next = Button(scene, "ButtonMyNext", canvas, BottomRight, new Vector2(-24, 20), new Vector2(76, 76), Sprites.ArrowRight, onClick: () => page.Turn(1));
+        Button(scene, "ButtonNewLevel", canvas, bottom, new Vector2(-170, 20), new Vector2(300, 76), Sprites.Edit, "NEW LEVEL", () => Page().NewLevel(), Accent);
+        Button(scene, "ButtonPasteCode", canvas, bottom, new Vector2(170, 20), new Vector2(300, 76), caption: "PASTE CODE", onClick: () => Page().PasteCode());
+        var previous = Button(scene, "ButtonMyPrevious", canvas, BottomLeft, new Vector2(24, 20), new Vector2(76, 76), Sprites.ArrowLeft, onClick: () => Page().Turn(-1));
+        var next = Button(scene, "ButtonMyNext", canvas, BottomRight, new Vector2(-24, 20), new Vector2(76, 76), Sprites.ArrowRight, onClick: () => Page().Turn(1));
 
         SceneObject delete = null!, rename = null!;
-        delete = ConfirmPanel(scene, canvas, "DeletePanel", "Delete this level ?", () => { page.ConfirmDelete(); controller.HidePanel(delete); },
+        delete = ConfirmPanel(scene, canvas, "DeletePanel", "Delete this level ?", () => { Page().ConfirmDelete(); controller.HidePanel(delete); },
             () => controller.HidePanel(delete), okCaption: "DELETE", okFace: DeleteFace, withCancel: true).Panel;
-        page.AskDelete = () => controller.ShowPanel(delete);
         var (renamePanel, box) = Panel(scene, "RenamePanel", canvas, new Vector2(640, 340));
         rename = renamePanel;
         Label(scene, "RenamePanelTitle", box, "Name of the level", 32f, Top, new Vector2(0, -36), new Vector2(560, 50)).SceneObject.AddComponent<Translate>();
         var field = Element(scene, "RenameField", box, Middle, new Vector2(0, 20), new Vector2(540, 70));
         field.AddComponent(new Image(Sprites.RoundedButton, ButtonFace.WithAlpha(0.6f)));
-        page.NameField = FillLabel(scene, "RenameFieldText", field, "", 30f);
+        var nameField = FillLabel(scene, "RenameFieldText", field, "", 30f);
         Button(scene, "RenamePanelOk", box, bottom, new Vector2(130, 36), new Vector2(220, 80), caption: "OK",
-            onClick: () => { page.ConfirmRename(); controller.HidePanel(rename); }, face: Accent);
+            onClick: () => { Page().ConfirmRename(); controller.HidePanel(rename); }, face: Accent);
         Button(scene, "RenamePanelCancel", box, bottom, new Vector2(-130, 36), new Vector2(220, 80), caption: "CANCEL",
-            onClick: () => { page.CancelRename(); controller.HidePanel(rename); });
-        page.AskRename = () => controller.ShowPanel(rename);
-        page.CloseRename = () => controller.HidePanel(rename);
+            onClick: () => { Page().CancelRename(); controller.HidePanel(rename); });
+        var page = holder.AddComponent(new MyLevelsPage
+        {
+            Rows = rows,
+            Empty = empty,
+            Note = note,
+            NameField = nameField,
+            Previous = previous,
+            Next = next,
+            AskDelete = () => controller.ShowPanel(delete),
+            AskRename = () => controller.ShowPanel(rename),
+            CloseRename = () => controller.HidePanel(rename),
+        });
 
         var back = canvas.AddComponent<BackKey>();
         back.AddPanel(delete, LevelManager.PanelOpen, () => controller.HidePanel(delete));
@@ -65,7 +76,7 @@ public static class MyLevelsScene
         back.Back = () => scene.Services.Scenes.LoadScene(SceneNumbers.LevelSelect);
     }
 
-    private static MyLevelsPage.RowView Row(Scene scene, SceneObject canvas, MyLevelsPage page, int i)
+    private static MyLevelsPage.RowView Row(Scene scene, SceneObject canvas, Func<MyLevelsPage> page, int i)
     {
         var row = Element(scene, "MyLevelRow" + i, canvas, Top, new Vector2(0, -110 - i * 86), new Vector2(1040, 78));
         var name = Label(scene, "MyLevelName" + i, row, "", 28f, Left, new Vector2(0, 12), new Vector2(330, 40), TextAlignment.MiddleLeft);
@@ -80,11 +91,11 @@ public static class MyLevelsScene
             x += size.X + 10;
             return b;
         }
-        var play = Add("MyLevelPlay", "PLAY", page.Play, Accent);
-        Add("MyLevelEdit", "EDIT", page.Edit);
-        Add("MyLevelRename", "RENAME", page.Rename);
-        Add("MyLevelDelete", "DELETE", page.Delete, DeleteFace);
-        Add("MyLevelCopy", "COPY CODE", page.CopyCode);
+        var play = Add("MyLevelPlay", "PLAY", n => page().Play(n), Accent);
+        Add("MyLevelEdit", "EDIT", n => page().Edit(n));
+        Add("MyLevelRename", "RENAME", n => page().Rename(n));
+        Add("MyLevelDelete", "DELETE", n => page().Delete(n), DeleteFace);
+        Add("MyLevelCopy", "COPY CODE", n => page().CopyCode(n));
         return new MyLevelsPage.RowView(row, name, status, play);
     }
 }
