@@ -49,8 +49,7 @@ public static class MenuScenes
         // The hint count is a button: it says what a hint does.
         var badge = Element(scene, "Tips", canvas, TopRight, new Vector2(-24, -24), new Vector2(170, 84));
         badge.AddComponent(new Image(Sprites.RoundedButton, ButtonFace));
-        SceneObject hints = null!;
-        badge.AddComponent<Button>().OnClick.AddListener(() => controller.ShowPanel(hints));
+        var badgeButton = badge.AddComponent<Button>();
         Element(scene, "TipsIcon", badge, Left, new Vector2(16, 0), new Vector2(52, 52)).AddComponent(new Image(Sprites.Hint, Text) { RaycastTarget = false });
         badge.AddComponent(new TipSwitcher { TipsNoText = Label(scene, "TipsNoText", badge, "3", 36f, Right, new Vector2(-20, 0), new Vector2(80, 60)) });
 
@@ -61,9 +60,7 @@ public static class MenuScenes
         DailyRow(scene, controller.Panel, new Vector2(0, 32), size);
         Button(scene, "ButtonCreate", controller.Panel, Middle, new Vector2(0, -44), size, Sprites.Edit, "CREATE",
             () => scene.Services.Scenes.LoadScene(SceneNumbers.EditorScene));
-        SceneObject help = null!;
-        Button(scene, "ButtonHelp", controller.Panel, Middle, new Vector2(0, -120), size, Sprites.Hand, "HOW TO PLAY",
-            () => controller.ShowPanel(help));
+        var helpButton = Button(scene, "ButtonHelp", controller.Panel, Middle, new Vector2(0, -120), size, Sprites.Hand, "HOW TO PLAY");
         Button(scene, "ButtonSettings", controller.Panel, Middle, new Vector2(0, -196), size, Sprites.Settings, "SETTINGS",
             () => scene.Services.Scenes.LoadScene(SceneNumbers.Settings));
         SceneObject quit = null!;
@@ -76,8 +73,11 @@ public static class MenuScenes
         var dailyPanel = RewardPanels.AddDaily(scene, canvas, badge, daily.Opener, daily.Badge).Panel;
         var rewardsPanel = RewardPanels.AddAchievements(scene, canvas, badge, rewards.Opener, rewards.Badge, controller).Panel;
         quit = ConfirmPanel(scene, canvas, "QuitPanel", "Quit the game ?", controller.ExitApplication, () => controller.HidePanel(quit)).Panel;
-        hints = HintExplanation(scene, canvas, controller);
-        help = HelpPage.Build(scene, canvas);
+        var hints = HintExplanation(scene, canvas, controller);
+        var help = HelpPage.Build(scene, canvas);
+        // The panels are built over the menu, after the buttons that open them.
+        badgeButton.OnClick.AddListener(() => controller.ShowPanel(hints));
+        helpButton.OnClick.AddListener(() => controller.ShowPanel(help));
 
         canvas.GetComponent<KeyboardFocus>()!.First = play;
         var back = canvas.AddComponent<BackKey>();
