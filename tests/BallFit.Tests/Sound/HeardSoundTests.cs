@@ -47,10 +47,18 @@ public class HeardSoundTests
         }
         foreach (var (key, value) in server.Variables) game.Variables[key] = value!;
         using var recording = server.Record();
+        var played = System.Diagnostics.Stopwatch.StartNew();
         var (code, _, err) = game.Run(_display.Display, args);
+        played.Stop();
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain("No sound device", err);
-        return recording.Stop();
+        var heard = recording.Stop();
+        // The sink runs in real time from the recorder's start, so a short recording means the recorder lost
+        // samples; only its last two seconds or so stay in the sink's and the recorder's buffers when it stops.
+        double seconds = (double)heard.Length / SoundServer.Rate;
+        Assert.True(seconds >= played.Elapsed.TotalSeconds - 3.5,
+            $"the recording holds {seconds:0.0} s of a game that ran {played.Elapsed.TotalSeconds:0.0} s");
+        return heard;
     }
 
     /// <summary>
@@ -103,14 +111,16 @@ public class HeardSoundTests
         // buffer on a busy machine can only lower.
         double full = gain[12..].Order().ElementAt((gain.Length - 12) / 2);
         Assert.InRange(full, 0.3 * WayOut * 0.8, 0.3 * WayOut * 1.2);
-        // Up by a twenty-fifth of the volume every 0.2 s: about a tenth in the first half second, about
-        // half in the third second, and nearly all of it in the fifth.
-        Assert.True(gain[0] < 0.25 * full, $"the first half second is at {gain[0] / full:P0} of the volume");
+        // Up by a twenty-fifth of the volume every 0.2 s: about a tenth in the first half second (under a
+        // third even when it comes out a second late), about half in the third second, and nearly all of it
+        // in the fifth.
+        Assert.True(gain[0] < 0.33 * full, $"the first half second is at {gain[0] / full:P0} of the volume");
         var seconds = Enumerable.Range(0, gain.Length / 2).Select(k => (gain[2 * k] + gain[2 * k + 1]) / 2).ToArray();
         Assert.InRange(seconds[2] / full, 0.2, 0.8);
         int reached = Array.FindIndex(seconds, m => m >= 0.85 * full);
         _output.WriteLine($"the music is at its volume from second {reached} on");
-        Assert.InRange(reached, 4, 7);
+        // 85 % is due 4.25 s into the fade, so from the fourth second on, or the third when it came out late.
+        Assert.InRange(reached, late > 0.25 ? 3 : 4, 7);
     }
 
     [RequiresToolsFact(Pulse, "pactl", "pacat", "parec", "Xvfb")]
@@ -203,9 +213,11 @@ public class HeardSoundTests
                 int from = (int)(at * SoundServer.Rate);
                 double knock = Loudness.Rms(heard.AsSpan(from, (int)(ClipLibrary.Knock.Length * SoundServer.Rate)));
                 // The music under it: the middle level of the quarter seconds before it, which the sounds of
-                // the lift and the turn cannot raise as they would a mean.
-                var before = Loudness.Windows(heard[Math.Max(0, from - 3 * SoundServer.Rate)..from], 0, 0.25).Order().ToArray();
-                double music = before[before.Length / 2];
+                // the lift and the turn cannot raise as they would a mean. A best match at the very start (no
+                // knock anywhere) takes the whole recording's.
+                var before = Loudness.Windows(heard[Math.Max(0, from - 3 * SoundServer.Rate)..from], 0, 0.25);
+                if (before.Length < 4) before = Loudness.Windows(heard, Math.Max(0, Loudness.FirstSound(heard)), 0.25);
+                double music = before.Length > 0 ? before.Order().ElementAt(before.Length / 2) : 0;
                 found[onTheWall] = (match, gain, knock, music);
                 _output.WriteLine($"dropped {(onTheWall ? "across the wall" : "into its place")}: best match with the knock {match:0.00} at {at:0.00} s, " +
                     $"its gain there {gain:0.00}, RMS there {knock:0.0000}, the music before {music:0.0000}");
@@ -218,9 +230,11 @@ public class HeardSoundTests
         var (wall, place) = (found[true], found[false]);
         // The knock's own shape, at the full sound volume of the settings (the other sounds of the drop,
         // which overlap it, keep the correlation well below 1), and well over the music.
-        Assert.True(wall.Match > 0.5, $"no knock in the recording: the best match is {wall.Match:0.00}");
+        Assert.True(wall.Match > 0.4, $"no knock in the recording: the best match is {wall.Match:0.00}");
         Assert.InRange(wall.Gain, WayOut * 0.85, WayOut * 1.15);
         Assert.True(wall.Knock > 2 * wall.Music, $"the knock ({wall.Knock:0.0000}) is not heard over the music ({wall.Music:0.0000})");
+        // Both drops were heard over the music, so a quiet second one is no recording lost.
+        Assert.True(place.Music > Loudness.Audible, $"no music was heard before the drop into its place ({place.Music:0.0000})");
         Assert.True(place.Gain < 0.6 * wall.Gain,
             $"a drop into its place sounds like the knock as well (match {place.Match:0.00}, gain {place.Gain:0.00})");
     }

@@ -36,7 +36,7 @@ public sealed class SoundServer : IDisposable
         }
         // A stream of silence keeps the sink running, so that its monitor delivers samples in real time
         // from the start of a recording, before and between the game's own streams.
-        _keeper = Start("sh", ["-c", $"exec pacat --raw --format=s16le --rate={Rate} --channels=1 --device={Sink} < /dev/zero"]);
+        _keeper = Start("sh", ["-c", $"exec pacat --raw --format=s16le --rate={Rate} --channels=1 --latency-msec=20 --device={Sink} < /dev/zero"]);
     }
 
     public string Folder { get; }
@@ -71,7 +71,19 @@ public sealed class SoundServer : IDisposable
             UseShellExecute = false, RedirectStandardError = true,
         };
         foreach (var (key, value) in Variables) psi.Environment[key] = value;
-        return new Recording(Process.Start(psi)!, file);
+        var recording = new Recording(Process.Start(psi)!, file);
+        // Until the recorder's stream stands, what the game plays first would go unheard.
+        var waited = Stopwatch.StartNew();
+        while (Command.Run("pactl", ["list", "short", "source-outputs"], TimeSpan.FromSeconds(10), Variables).Out.Trim().Length == 0)
+        {
+            if (waited.Elapsed > TimeSpan.FromSeconds(20))
+            {
+                recording.Dispose();
+                throw new InvalidOperationException("The recorder did not connect to the sound server within 20 s.");
+            }
+            Thread.Sleep(50);
+        }
+        return recording;
     }
 
     public void Dispose()
