@@ -53,10 +53,9 @@ public class HeardSoundTests
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain("No sound device", err);
         var heard = recording.Stop();
-        // The sink runs in real time from the recorder's start, so a short recording means the recorder lost
-        // samples; only its last two seconds or so stay in the sink's and the recorder's buffers when it stops.
+        // The sink runs in real time from before the game's start to after its end, so a shorter recording lost samples.
         double seconds = (double)heard.Length / SoundServer.Rate;
-        Assert.True(seconds >= played.Elapsed.TotalSeconds - 3.5,
+        Assert.True(seconds >= played.Elapsed.TotalSeconds - 0.5,
             $"the recording holds {seconds:0.0} s of a game that ran {played.Elapsed.TotalSeconds:0.0} s");
         return heard;
     }
@@ -111,16 +110,14 @@ public class HeardSoundTests
         // buffer on a busy machine can only lower.
         double full = gain[12..].Order().ElementAt((gain.Length - 12) / 2);
         Assert.InRange(full, 0.3 * WayOut * 0.8, 0.3 * WayOut * 1.2);
-        // Up by a twenty-fifth of the volume every 0.2 s: about a tenth in the first half second (under a
-        // third even when it comes out a second late), about half in the third second, and nearly all of it
-        // in the fifth.
-        Assert.True(gain[0] < 0.33 * full, $"the first half second is at {gain[0] / full:P0} of the volume");
+        // Up by a twenty-fifth of the volume every 0.2 s: about a tenth in the first half second, about
+        // half in the third second, and nearly all of it in the fifth.
+        Assert.True(gain[0] < 0.25 * full, $"the first half second is at {gain[0] / full:P0} of the volume");
         var seconds = Enumerable.Range(0, gain.Length / 2).Select(k => (gain[2 * k] + gain[2 * k + 1]) / 2).ToArray();
         Assert.InRange(seconds[2] / full, 0.2, 0.8);
         int reached = Array.FindIndex(seconds, m => m >= 0.85 * full);
         _output.WriteLine($"the music is at its volume from second {reached} on");
-        // 85 % is due 4.25 s into the fade, so from the fourth second on, or the third when it came out late.
-        Assert.InRange(reached, late > 0.25 ? 3 : 4, 7);
+        Assert.InRange(reached, 4, 7);
     }
 
     [RequiresToolsFact(Pulse, "pactl", "pacat", "parec", "Xvfb")]

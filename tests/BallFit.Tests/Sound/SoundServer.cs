@@ -37,6 +37,8 @@ public sealed class SoundServer : IDisposable
         // A stream of silence keeps the sink running, so that its monitor delivers samples in real time
         // from the start of a recording, before and between the game's own streams.
         _keeper = Start("sh", ["-c", $"exec pacat --raw --format=s16le --rate={Rate} --channels=1 --latency-msec=20 --device={Sink} < /dev/zero"]);
+        WaitFor(() => Command.Run("pactl", ["list", "short", "sink-inputs"], TimeSpan.FromSeconds(10), Variables).Out.Trim().Length > 0,
+            () => _keeper.HasExited, "The stream of silence did not reach the sound server");
     }
 
     public string Folder { get; }
@@ -71,19 +73,28 @@ public sealed class SoundServer : IDisposable
             UseShellExecute = false, RedirectStandardError = true,
         };
         foreach (var (key, value) in Variables) psi.Environment[key] = value;
-        var recording = new Recording(Process.Start(psi)!, file);
-        // Until the recorder's stream stands, what the game plays first would go unheard.
-        var waited = Stopwatch.StartNew();
-        while (Command.Run("pactl", ["list", "short", "source-outputs"], TimeSpan.FromSeconds(10), Variables).Out.Trim().Length == 0)
+        var parec = Process.Start(psi)!;
+        var recording = new Recording(parec, file);
+        // A fresh server's monitor gives its first samples a second or two after the recorder connects:
+        // until they flow, what the game plays first would go unheard.
+        try { WaitFor(() => File.Exists(file) && new FileInfo(file).Length >= Rate / 10, () => parec.HasExited, "The recorder got no samples"); }
+        catch
         {
-            if (waited.Elapsed > TimeSpan.FromSeconds(20))
-            {
-                recording.Dispose();
-                throw new InvalidOperationException("The recorder did not connect to the sound server within 20 s.");
-            }
-            Thread.Sleep(50);
+            recording.Dispose();
+            throw;
         }
         return recording;
+    }
+
+    /// <summary>Waits until <paramref name="done"/> holds, for at most 20 s and only while the process it waits on lives.</summary>
+    private static void WaitFor(Func<bool> done, Func<bool> gone, string failure)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (gone() || waited.Elapsed > TimeSpan.FromSeconds(20)) throw new InvalidOperationException($"{failure} within 20 s.");
+            Thread.Sleep(50);
+        }
     }
 
     public void Dispose()
