@@ -10,12 +10,13 @@ using BallFit.Platform.Scenes;
 namespace BallFit;
 
 /// <summary>
-/// Plays the first scene for a few frames headless on a worker while the window comes up, with a run,
-/// store and device of its own that are thrown away after. Cold, a scene's first build, start-ups,
-/// physics and frame take about ten times as long as warm, nearly all of it the runtime loading and
-/// preparing code: done here, the real first frame finds that code ready. Nothing of the player's is
-/// read or written, and the real scene is built only once this run has ended. The meshes it makes stay
-/// made, shared by every scene.
+/// Plays the first scene for a few frames headless while the window comes up, with runs, stores and
+/// devices of its own that are thrown away after. Cold, a scene's first build, start-ups, physics and
+/// frame take about ten times as long as warm, nearly all of it the runtime loading and preparing code:
+/// done here, the real first frame finds that code ready. Two workers share it: one steps the physics
+/// engine, the other plays the first scene once the levels are loaded, so neither waits for the other.
+/// Nothing of the player's is read or written, and the real scene is built only once both have ended.
+/// The meshes they make stay made, shared by every scene.
 /// </summary>
 public sealed class WarmStart
 {
@@ -23,38 +24,57 @@ public sealed class WarmStart
     public const int SceneFrames = 2;
 
     private const int PhysicsScene = -1;
-    private readonly Task _run;
+    private readonly Task[] _runs;
 
-    private WarmStart(Task run) => _run = run;
+    private WarmStart(params Task[] runs) => _runs = runs;
 
     /// <summary>
-    /// Starts the run: the physics engine at once, then the scene of <paramref name="startIndex"/> once the
+    /// Starts the run: the physics engine at once, and the scene of <paramref name="startIndex"/> once the
     /// levels are loaded, on a screen of the window's saved size.
     /// </summary>
     public static WarmStart Begin(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
         Task<WindowSettings>? window = null, ExtraLevel? extra = null) =>
-        new(Task.Run(() => Run(levels, startIndex, language, settings, window, extra)));
+        new(Task.Run(() => Isolated(StepPhysics)),
+            Task.Run(() => Isolated(() => PlayUnseen(levels, startIndex, language, settings, window, extra))));
 
     /// <summary>Waits for the run to end. It only saves time, so a failure is logged and the game goes on.</summary>
     public void Finish(GameLog log)
     {
-        try { _run.GetAwaiter().GetResult(); }
-        catch (Exception e)
+        foreach (var run in _runs)
         {
-            log.Warning($"Warming up before the first frame failed ({e.GetType().Name}: {e.Message}); the first frame only takes longer.");
+            try { run.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                log.Warning($"Warming up before the first frame failed ({e.GetType().Name}: {e.Message}); the first frame only takes longer.");
+            }
         }
     }
 
-    /// <summary>The run itself, on the caller's thread; the run it starts ends with it, leaving the caller's current.</summary>
+    /// <summary>The run itself, on the caller's thread; the runs it starts end with it, leaving the caller's current.</summary>
     internal static void Run(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
-        Task<WindowSettings>? window = null, ExtraLevel? extra = null) =>
-        ExecutionContext.Run(ExecutionContext.Capture()!, _ => PlayUnseen(levels, startIndex, language, settings, window, extra), null);
+        Task<WindowSettings>? window = null, ExtraLevel? extra = null)
+    {
+        Isolated(StepPhysics);
+        Isolated(() => PlayUnseen(levels, startIndex, language, settings, window, extra));
+    }
+
+    private static void Isolated(Action warm) => ExecutionContext.Run(ExecutionContext.Capture()!, _ => warm(), null);
+
+    /// <summary>A few steps of a falling piece, a ray and a trigger, in a scene of their own.</summary>
+    private static void StepPhysics()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Register(PhysicsScene, "Warm-up physics", BuildPhysics);
+        using var host = new HeadlessHost(catalog, new HeadlessOptions { InMemoryStore = true });
+        host.LoadScene(PhysicsScene);
+        host.Step(4);
+        host.Scene.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _);
+    }
 
     private static void PlayUnseen(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
         Task<WindowSettings>? window, ExtraLevel? extra)
     {
         var catalog = new SceneCatalog();
-        catalog.Register(PhysicsScene, "Warm-up physics", BuildPhysics);
         var size = window?.GetAwaiter().GetResult() ?? new WindowSettings();
         using var host = new HeadlessHost(catalog, new HeadlessOptions
         {
@@ -68,11 +88,6 @@ public sealed class WarmStart
             Reachability = Reachability.ReachableViaLocalAreaNetwork,
         });
         GameRun.StartFresh(host.Device, host.Store).ExtraLevel = extra;
-        // The physics engine first, while the level file is still loading.
-        host.LoadScene(PhysicsScene);
-        host.Step(4);
-        host.Scene.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _);
-
         if (levels?.GetAwaiter().GetResult().Levels is not { } set) return;
         GameScenes.Register(catalog, set);
         if (!catalog.Contains(startIndex)) return;

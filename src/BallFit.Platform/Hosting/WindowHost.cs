@@ -62,18 +62,6 @@ public sealed class WindowHost
             _services.Log.Warning("The window could not be opened; run with --headless to play without one.");
             return 1;
         }
-        // Work that waited for the window to come up (loading the levels) finishes here.
-        if (_options.BeforeFirstScene?.Invoke() is { } failure)
-        {
-            _services.Log.Warning(failure);
-            Rl.CloseWindow();
-            return 1;
-        }
-        if (!_catalog.Contains(startIndex))
-        {
-            Rl.CloseWindow();
-            throw new ArgumentOutOfRangeException(nameof(startIndex), $"There is no scene with build index {startIndex}.");
-        }
         Rl.SetExitKey(KeyboardKey.Null);
         _services.Device.Clipboard.UseSystem(() => Rl.GetClipboardText_() ?? "", text => Rl.SetClipboardText(text));
         Rl.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -82,10 +70,33 @@ public sealed class WindowHost
         // starts before the window is put back in place, so that move is told too).
         using var moves = WindowMoves.TryWatch(Environment.GetEnvironmentVariable("DISPLAY"));
         placement.Restore();
+        // The shader compiles and the fonts go up to the GPU while the workers finish what the first scene needs.
+        var renderer = new RaylibRenderer(_services, FontSet.Finish(fonts, _services.Log));
+        try
+        {
+            // Work that waited for the window to come up (loading the levels) finishes here.
+            if (_options.BeforeFirstScene?.Invoke() is { } failure)
+            {
+                _services.Log.Warning(failure);
+                return 1;
+            }
+            if (!_catalog.Contains(startIndex))
+                throw new ArgumentOutOfRangeException(nameof(startIndex), $"There is no scene with build index {startIndex}.");
+            return RunFrames(startIndex, frames, screenshotPath, seconds, placement, moves, renderer, buttonEvents);
+        }
+        finally
+        {
+            renderer.Dispose();
+            Rl.CloseWindow();
+        }
+    }
 
+    /// <summary>The frames of the open window, from the first scene's load to the last frame.</summary>
+    private int RunFrames(int startIndex, int? frames, string? screenshotPath, int? seconds, WindowPlacement placement,
+        WindowMoves? moves, RaylibRenderer renderer, XInputButtons? buttonEvents)
+    {
         // Each frame is timed from the start of its work to the end of its presentation.
         var stats = FrameStats.FromEnvironment(frames);
-        var renderer = new RaylibRenderer(_services, FontSet.Finish(fonts, _services.Log));
         var host = new GameHost(_services, _options.Input ?? new RaylibInput(buttonEvents: buttonEvents), renderer);
         int exitCode = 0;
         try
@@ -128,8 +139,6 @@ public sealed class WindowHost
         {
             placement.Write();
             _services.Scenes.ActiveScene?.Unload();
-            renderer.Dispose();
-            Rl.CloseWindow();
         }
         return exitCode;
     }
