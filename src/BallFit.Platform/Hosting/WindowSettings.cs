@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using BallFit.Platform.Storage;
@@ -34,20 +35,38 @@ public sealed record WindowSettings
         try
         {
             if (!File.Exists(path)) return new WindowSettings();
-            // Read field by field: the serialiser's first use costs more than the window's start can spare,
-            // and a field of the wrong kind falls back to its default alone.
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return new WindowSettings();
-            int? Int(string name) =>
-                root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : null;
+            // Read token by token: the serialiser's first use, and even a parsed document's, costs more than the
+            // window's start can spare; a field of the wrong kind falls back to its default alone.
+            ReadOnlySpan<byte> text = File.ReadAllBytes(path);
+            if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+            var reader = new Utf8JsonReader(text);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return new WindowSettings();
+            int? width = null, height = null, x = null, y = null;
+            bool fullscreen = false;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string name = reader.GetString()!;
+                reader.Read();
+                int? number = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int n) ? n : null;
+                switch (name)
+                {
+                    case nameof(Width): width = number; break;
+                    case nameof(Height): height = number; break;
+                    case nameof(X): x = number; break;
+                    case nameof(Y): y = number; break;
+                    case nameof(Fullscreen): fullscreen = reader.TokenType == JsonTokenType.True; break;
+                }
+                reader.Skip();
+            }
+            // Anything after the object makes the file not one of ours.
+            if (reader.Read()) return new WindowSettings();
             return new WindowSettings
             {
-                Width = Int(nameof(Width)) ?? DefaultWidth,
-                Height = Int(nameof(Height)) ?? DefaultHeight,
-                X = Int(nameof(X)),
-                Y = Int(nameof(Y)),
-                Fullscreen = root.TryGetProperty(nameof(Fullscreen), out var f) && f.ValueKind == JsonValueKind.True,
+                Width = width ?? DefaultWidth,
+                Height = height ?? DefaultHeight,
+                X = x,
+                Y = y,
+                Fullscreen = fullscreen,
             }.Sanitised();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

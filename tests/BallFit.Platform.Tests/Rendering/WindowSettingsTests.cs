@@ -23,6 +23,10 @@ public class WindowSettingsTests
     [InlineData("{ \"Width\": \"wide\", \"Height\": 700, \"Fullscreen\": 1 }", 1280, 700, false, null, null)]
     [InlineData("not json at all", 1280, 800, false, null, null)]
     [InlineData("[1280, 800]", 1280, 800, false, null, null)]
+    [InlineData("\uFEFF{ \"Width\": 1024, \"Height\": 700 }", 1024, 700, false, null, null)]
+    [InlineData("{ \"Width\": { \"Value\": 1024 }, \"Height\": 700, \"Extra\": [1, 2] }", 1280, 700, false, null, null)]
+    [InlineData("{ \"Width\": 1024, \"Height\": 700 } { }", 1280, 800, false, null, null)]
+    [InlineData("{ \"Width\": 1024, \"Height\": 7", 1280, 800, false, null, null)]
     public void Loading_gives_the_saved_values_or_the_defaults(string? content, int width, int height, bool fullscreen, int? x, int? y)
     {
         string dir = Path.Combine(Path.GetTempPath(), "ballfit-ws-" + Guid.NewGuid().ToString("N"));
