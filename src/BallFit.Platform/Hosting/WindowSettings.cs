@@ -34,10 +34,28 @@ public sealed record WindowSettings
     {
         try
         {
-            if (!File.Exists(path)) return new WindowSettings();
+            return File.Exists(path) ? Parse(File.ReadAllBytes(path)) : new WindowSettings();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new WindowSettings();
+        }
+    }
+
+    /// <summary>
+    /// Reads settings that are thrown away, so that the JSON reader's first use (about 25 ms, the runtime
+    /// preparing its text search) is paid on a worker while the command line is read, not by the window's
+    /// start, which waits for its file.
+    /// </summary>
+    public static void WarmUpReader() { _ = Parse("{ \"Width\": 1280, \"Fullscreen\": false }"u8); }
+
+    /// <summary>The settings a file's text holds; text that is not such an object gives the defaults.</summary>
+    private static WindowSettings Parse(ReadOnlySpan<byte> text)
+    {
+        try
+        {
             // Read token by token: the serialiser's first use, and even a parsed document's, costs more than the
             // window's start can spare; a field of the wrong kind falls back to its default alone.
-            ReadOnlySpan<byte> text = File.ReadAllBytes(path);
             if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
             var reader = new Utf8JsonReader(text);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return new WindowSettings();
@@ -69,7 +87,7 @@ public sealed record WindowSettings
                 Fullscreen = fullscreen,
             }.Sanitised();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException)
         {
             return new WindowSettings();
         }
