@@ -34,8 +34,7 @@ public sealed class WarmStart
     /// </summary>
     public static WarmStart Begin(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
         Task<WindowSettings>? window = null, ExtraLevel? extra = null) =>
-        new(Task.Run(() => Isolated(StepPhysics)),
-            Task.Run(() => Isolated(() => PlayUnseen(levels, startIndex, language, settings, window, extra))));
+        new(Parts(levels, startIndex, language, settings, window, extra).Select(part => Task.Run(() => Isolated(part))).ToArray());
 
     /// <summary>Waits for the run to end. It only saves time, so a failure is logged and the game goes on.</summary>
     public void Finish(GameLog log)
@@ -54,9 +53,13 @@ public sealed class WarmStart
     internal static void Run(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
         Task<WindowSettings>? window = null, ExtraLevel? extra = null)
     {
-        Isolated(StepPhysics);
-        Isolated(() => PlayUnseen(levels, startIndex, language, settings, window, extra));
+        foreach (var part in Parts(levels, startIndex, language, settings, window, extra)) Isolated(part);
     }
+
+    /// <summary>The two parts of the run, which need nothing of each other.</summary>
+    private static Action[] Parts(Task<LoadedLevels>? levels, int startIndex, string language, AppSettings settings,
+        Task<WindowSettings>? window, ExtraLevel? extra) =>
+        [StepPhysics, () => PlayUnseen(levels, startIndex, language, settings, window, extra)];
 
     private static void Isolated(Action warm) => ExecutionContext.Run(ExecutionContext.Capture()!, _ => warm(), null);
 
